@@ -1,0 +1,1 @@
+Console.WriteLine("Lumen bench: nothing measured yet.");

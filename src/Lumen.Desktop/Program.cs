@@ -1,0 +1,2 @@
+Console.WriteLine("Lumen: the window is not built yet.");
+return 0;

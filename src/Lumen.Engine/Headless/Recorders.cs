@@ -1,0 +1,76 @@
+using Lumen.Engine.Assets;
+using Lumen.Engine.Platform;
+
+namespace Lumen.Engine.Headless;
+
+public sealed class RecordingLog : ILog
+{
+    private readonly List<string> _lines = [];
+
+    public IReadOnlyList<string> Lines => _lines;
+
+    public void Info(string message) => _lines.Add(message);
+    public void Warning(string message) => _lines.Add(message);
+    public void Error(string message) => _lines.Add(message);
+}
+
+public sealed class RecordingDevice : IDevice
+{
+    private readonly List<string> _opened = [];
+
+    public string SystemLanguage { get; set; } = "en";
+    public bool IsAndroid => false;
+    public bool QuitRequested { get; private set; }
+    public IReadOnlyList<string> OpenedLinks => _opened;
+
+    public void Quit() => QuitRequested = true;
+
+    public bool OpenLink(string url)
+    {
+        if (!SafeLinks.IsAllowed(url))
+        {
+            return false;
+        }
+        _opened.Add(url);
+        return true;
+    }
+}
+
+/// <summary>Audio that plays nothing and remembers what it was asked to play.</summary>
+public sealed class RecordingAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer
+{
+    private readonly List<string> _cues = [];
+    private readonly Dictionary<string, float> _mixer = new(StringComparer.Ordinal);
+
+    public IMusicPlayer Music => this;
+    public ICuePlayer Cues => this;
+    public IAudioMixer Mixer => this;
+
+    /// <summary>Names of the cues played, in order.</summary>
+    public IReadOnlyList<string> PlayedCues => _cues;
+    public int MusicStarts { get; private set; }
+
+    public AudioClip? Clip { get; set; }
+    public bool Loop { get; set; }
+    public bool IsPlaying { get; private set; }
+
+    public void Play()
+    {
+        IsPlaying = Clip is not null;
+        MusicStarts += IsPlaying ? 1 : 0;
+    }
+
+    public void Stop() => IsPlaying = false;
+
+    public void PlayOneShot(AudioClip clip, float volume = 1f)
+    {
+        ArgumentNullException.ThrowIfNull(clip);
+        _cues.Add(clip.Name);
+    }
+
+    public void SetFloat(string name, float value) => _mixer[name] = value;
+
+    public bool TryGetFloat(string name, out float value) => _mixer.TryGetValue(name, out value);
+
+    public void ClearCues() => _cues.Clear();
+}

@@ -1,0 +1,73 @@
+using System.Numerics;
+
+namespace Lumen.Engine.Input;
+
+public enum Key
+{
+    Escape,
+    Enter,
+    Backspace,
+}
+
+internal enum InputEventKind
+{
+    PointerDown,
+    PointerMove,
+    PointerUp,
+    Wheel,
+    Char,
+    Key,
+}
+
+internal readonly record struct InputEvent(InputEventKind Kind, Vector2 Position, float Value, char Char, Key Key);
+
+/// <summary>
+/// Input of the platform, queued by the host and taken in at the start of a frame. Positions are in
+/// canvas units with the origin at the bottom-left corner.
+/// </summary>
+public sealed class InputState
+{
+    private readonly List<InputEvent> _queued = [];
+    private readonly List<InputEvent> _frame = [];
+    private readonly List<char> _typed = [];
+    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+
+    public Vector2 PointerPosition { get; private set; }
+    public bool IsPointerDown { get; private set; }
+
+    /// <summary>Characters typed during this frame, in order.</summary>
+    public IReadOnlyList<char> TypedChars => _typed;
+
+    /// <summary>True when the key went down during this frame.</summary>
+    public bool WasPressed(Key key) => _pressed[(int)key];
+
+    public void QueuePointerDown(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerDown, position, 0, '\0', default));
+    public void QueuePointerMove(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerMove, position, 0, '\0', default));
+    public void QueuePointerUp(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerUp, position, 0, '\0', default));
+    public void QueueWheel(Vector2 position, float notches) => _queued.Add(new InputEvent(InputEventKind.Wheel, position, notches, '\0', default));
+    public void QueueChar(char c) => _queued.Add(new InputEvent(InputEventKind.Char, default, 0, c, default));
+    public void QueueKey(Key key) => _queued.Add(new InputEvent(InputEventKind.Key, default, 0, '\0', key));
+
+    internal IReadOnlyList<InputEvent> FrameEvents => _frame;
+
+    internal void BeginFrame()
+    {
+        _frame.Clear();
+        _typed.Clear();
+        Array.Clear(_pressed);
+        _frame.AddRange(_queued);
+        _queued.Clear();
+        foreach (InputEvent e in _frame)
+        {
+            switch (e.Kind)
+            {
+                case InputEventKind.Char: _typed.Add(e.Char); break;
+                case InputEventKind.Key: _pressed[(int)e.Key] = true; break;
+                case InputEventKind.PointerDown: IsPointerDown = true; PointerPosition = e.Position; break;
+                case InputEventKind.PointerUp: IsPointerDown = false; PointerPosition = e.Position; break;
+                case InputEventKind.PointerMove: PointerPosition = e.Position; break;
+                default: break;
+            }
+        }
+    }
+}

@@ -1,0 +1,83 @@
+using System.Text.Encodings.Web;
+using System.Text.Json;
+
+namespace Lumen.Engine.Platform;
+
+/// <summary>JSON of plain records: public fields in declaration order, compact.</summary>
+public interface IJson
+{
+    string ToJson<T>(T value);
+
+    /// <summary>Unknown keys are ignored; missing keys keep the record's defaults.</summary>
+    T? FromJson<T>(string json);
+}
+
+public sealed class RecordJson : IJson
+{
+    private static readonly JsonSerializerOptions Options = new()
+    {
+        IncludeFields = true,
+        WriteIndented = false,
+        Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+    };
+
+    public string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+
+    public T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+}
+
+/// <summary>The shared pseudo-random generator.</summary>
+public interface IRandom
+{
+    /// <summary>An integer in [minInclusive, maxExclusive); minInclusive when the range is empty.</summary>
+    int Range(int minInclusive, int maxExclusive);
+
+    /// <summary>A float in [0, 1], both ends included.</summary>
+    float Value();
+}
+
+public sealed class SeededRandom(int seed) : IRandom
+{
+    private readonly Random _random = new(seed);
+
+    public int Range(int minInclusive, int maxExclusive) =>
+        maxExclusive <= minInclusive ? minInclusive : _random.Next(minInclusive, maxExclusive);
+
+    // 2^24 + 1 steps so that 1 itself can be drawn, with float precision.
+    public float Value() => _random.Next(0, (1 << 24) + 1) / (float)(1 << 24);
+}
+
+public interface IDevice
+{
+    /// <summary>Two-letter code of the system's language, lower case ("en", "nl", ...).</summary>
+    string SystemLanguage { get; }
+    bool IsAndroid { get; }
+    void Quit();
+
+    /// <summary>Opens an absolute http or https address in the system's browser; anything else is refused.</summary>
+    bool OpenLink(string url);
+}
+
+public interface ILog
+{
+    void Info(string message);
+    void Warning(string message);
+    void Error(string message);
+}
+
+public sealed class ConsoleLog : ILog
+{
+    public void Info(string message) => Console.WriteLine(message);
+    public void Warning(string message) => Console.Error.WriteLine("warning: " + message);
+    public void Error(string message) => Console.Error.WriteLine("error: " + message);
+}
+
+/// <summary>Links the game may open: absolute http and https addresses only.</summary>
+public static class SafeLinks
+{
+    public static bool IsAllowed(string? url) =>
+        url is not null
+        && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
+        && !string.IsNullOrEmpty(uri.Host);
+}

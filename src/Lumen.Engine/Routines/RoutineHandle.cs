@@ -1,0 +1,50 @@
+using Lumen.Engine.Scene;
+
+namespace Lumen.Engine.Routines;
+
+public sealed class RoutineHandle
+{
+    internal RoutineHandle(Component owner, IEnumerator<Wait> body)
+    {
+        Owner = owner;
+        Body = body;
+    }
+
+    internal Component Owner { get; }
+    internal IEnumerator<Wait> Body { get; }
+    internal long DueTick { get; set; }
+    internal long LastFrame { get; set; }
+
+    public bool IsRunning { get; private set; } = true;
+
+    public void Stop()
+    {
+        if (!IsRunning)
+        {
+            return;
+        }
+        IsRunning = false;
+        Body.Dispose();
+    }
+
+    internal void Finish() => IsRunning = false;
+}
+
+public sealed class DelayedCall
+{
+    internal DelayedCall(Component owner, long dueTick, Action action)
+    {
+        Owner = owner;
+        DueTick = dueTick;
+        Action = action;
+    }
+
+    internal Component Owner { get; }
+    internal long DueTick { get; }
+    internal Action Action { get; }
+    public bool IsPending { get; private set; } = true;
+
+    public void Cancel() => IsPending = false;
+
+    internal void Fired() => IsPending = false;
+}

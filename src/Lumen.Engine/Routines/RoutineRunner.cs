@@ -1,0 +1,128 @@
+using Lumen.Engine.Scene;
+
+namespace Lumen.Engine.Routines;
+
+/// <summary>Resumes waiting routines and fires delayed calls on the scene's game time.</summary>
+public sealed class RoutineRunner
+{
+    private readonly Scene.Scene _scene;
+    private readonly List<RoutineHandle> _routines = [];
+    private readonly List<DelayedCall> _delays = [];
+
+    internal RoutineRunner(Scene.Scene scene) => _scene = scene;
+
+    public int RunningCount
+    {
+        get
+        {
+            int n = 0;
+            foreach (RoutineHandle r in _routines)
+            {
+                n += r.IsRunning ? 1 : 0;
+            }
+            return n;
+        }
+    }
+
+    internal RoutineHandle Start(Component owner, IEnumerator<Wait> body)
+    {
+        ArgumentNullException.ThrowIfNull(body);
+        var handle = new RoutineHandle(owner, body);
+        if (!owner.Object.ActiveInHierarchy || owner.Destroyed)
+        {
+            // A routine cannot run on an inactive object: it would be stopped at once anyway.
+            handle.Stop();
+            return handle;
+        }
+        handle.LastFrame = _scene.FrameCount;
+        _routines.Add(handle);
+        Advance(handle);
+        return handle;
+    }
+
+    private void Advance(RoutineHandle handle)
+    {
+        if (!handle.Body.MoveNext())
+        {
+            handle.Finish();
+            return;
+        }
+        if (handle.IsRunning)
+        {
+            handle.DueTick = _scene.Ticks + handle.Body.Current.Ticks;
+            handle.LastFrame = _scene.FrameCount;
+        }
+    }
+
+    internal DelayedCall Delay(Component owner, float seconds, Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var call = new DelayedCall(owner, _scene.Ticks + Math.Max(0, GameTime.ToTicks(seconds)), action);
+        _delays.Add(call);
+        return call;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        foreach (RoutineHandle r in _routines)
+        {
+            if (r.Owner == owner)
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    /// <summary>Stops the routines whose object is no longer active in the hierarchy.</summary>
+    internal void StopInactive()
+    {
+        foreach (RoutineHandle r in _routines)
+        {
+            if (r.IsRunning && (r.Owner.Destroyed || !r.Owner.Object.ActiveInHierarchy))
+            {
+                r.Stop();
+            }
+        }
+    }
+
+    internal void CancelDelays(Component owner)
+    {
+        foreach (DelayedCall d in _delays)
+        {
+            if (d.Owner == owner)
+            {
+                d.Cancel();
+            }
+        }
+    }
+
+    /// <summary>Step of the frame: routines whose wait is over resume, then due delayed calls fire.</summary>
+    internal void Run()
+    {
+        long now = _scene.Ticks;
+        long frame = _scene.FrameCount;
+        // Routines started during this loop are appended and already ran their first part.
+        int count = _routines.Count;
+        for (int i = 0; i < count; i++)
+        {
+            RoutineHandle r = _routines[i];
+            if (r.IsRunning && r.DueTick <= now && r.LastFrame < frame)
+            {
+                Advance(r);
+            }
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+
+        count = _delays.Count;
+        for (int i = 0; i < count; i++)
+        {
+            DelayedCall d = _delays[i];
+            if (d.IsPending && d.DueTick <= now)
+            {
+                d.Fired();
+                d.Action();
+            }
+        }
+        _delays.RemoveAll(static d => !d.IsPending);
+    }
+}

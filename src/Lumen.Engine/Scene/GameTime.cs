@@ -1,0 +1,16 @@
+namespace Lumen.Engine.Scene;
+
+/// <summary>Game time kept in integer ticks so that waits and tweens land on exact frames.</summary>
+public static class GameTime
+{
+    /// <summary>Divisible by 60, 50, 120 and 240, so the usual frame lengths and the 0.02 s step are whole ticks.</summary>
+    public const long TicksPerSecond = 600_000;
+
+    public const float PhysicsStepSeconds = 0.02f;
+    public const long PhysicsStepTicks = TicksPerSecond / 50;
+    public const int MaxPhysicsStepsPerFrame = 5;
+
+    public static long ToTicks(double seconds) => (long)Math.Round(seconds * TicksPerSecond);
+
+    public static double ToSeconds(long ticks) => ticks / (double)TicksPerSecond;
+}
