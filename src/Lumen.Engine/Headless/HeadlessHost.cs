@@ -53,7 +53,8 @@ public sealed class HeadlessHost
         }
     }
 
-    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds * GameTime.TicksPerSecond / FrameTicks - 1e-9));
+    /// <summary>Runs enough frames to cover the time (a hair of float error does not add a frame).</summary>
+    public void RunSeconds(double seconds) => RunFrames((int)Math.Ceiling(seconds * GameTime.TicksPerSecond / FrameTicks - 1e-4));
 
     /// <summary>Runs frames until the condition holds; false if it still did not after <paramref name="maxFrames"/>.</summary>
     public bool RunUntil(Func<bool> condition, int maxFrames = 10_000)

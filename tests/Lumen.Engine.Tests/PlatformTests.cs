@@ -1,0 +1,156 @@
+using System.Numerics;
+using Lumen.Engine.Headless;
+using Lumen.Engine.Platform;
+using Lumen.Engine.Scene;
+
+namespace Lumen.Engine.Tests;
+
+public sealed class PlatformTests : IDisposable
+{
+    private readonly string _dir = Directory.CreateTempSubdirectory("lumen-prefs-").FullName;
+    private readonly RecordingLog _log = new();
+
+    private string StorePath => Path.Combine(_dir, "prefs.json");
+
+    public void Dispose() => Directory.Delete(_dir, recursive: true);
+
+    [Fact]
+    public void The_file_store_keeps_values_across_restarts_and_writes_only_on_flush()
+    {
+        var store = new FilePreferenceStore(StorePath, _log);
+        store.SetString("settings", "abc");
+        Assert.False(File.Exists(StorePath));
+        store.Flush();
+        store.SetString("dailyTask", "ÿ\"quoted\"");
+        store.Flush();
+
+        var reopened = new FilePreferenceStore(StorePath, _log);
+        Assert.Equal("abc", reopened.GetString("settings"));
+        Assert.Equal("ÿ\"quoted\"", reopened.GetString("dailyTask"));
+        Assert.False(File.Exists(StorePath + ".tmp"));
+    }
+
+    [Fact]
+    public void A_write_interrupted_between_writing_and_renaming_leaves_the_old_file_whole()
+    {
+        var store = new FilePreferenceStore(StorePath, _log);
+        store.SetString("settings", "old");
+        store.Flush();
+        // The crash: the new content reached the temporary file, the rename never happened.
+        File.WriteAllText(StorePath + ".tmp", "{\"settings\":\"ne");
+
+        var reopened = new FilePreferenceStore(StorePath, _log);
+        Assert.Equal("old", reopened.GetString("settings"));
+        Assert.Empty(_log.Lines);
+
+        reopened.SetString("settings", "new");
+        reopened.Flush();
+        Assert.Equal("new", new FilePreferenceStore(StorePath, _log).GetString("settings"));
+    }
+
+    [Theory]
+    [InlineData("{\"settings\":")]          // cut short
+    [InlineData("[1,2,3]")]                 // not an object of strings
+    [InlineData("\u0000\u0001garbage")]
+    public void An_unreadable_file_is_moved_aside_not_deleted_and_the_store_starts_empty(string content)
+    {
+        File.WriteAllText(StorePath, content);
+        var store = new FilePreferenceStore(StorePath, _log);
+
+        Assert.False(store.HasKey("settings"));
+        string[] aside = Directory.GetFiles(_dir, "prefs.json.unreadable-*");
+        Assert.Single(aside);
+        Assert.Equal(content, File.ReadAllText(aside[0]));
+        Assert.Single(_log.Lines);
+
+        store.SetString("settings", "fresh");
+        store.Flush();
+        Assert.Equal("fresh", new FilePreferenceStore(StorePath, _log).GetString("settings"));
+    }
+
+    private sealed class Record
+    {
+        public int Hints = 5;
+        public bool Sound = true;
+        public string Language = "en";
+        public float Ratio = 0.5f;
+    }
+
+    [Fact]
+    public void Json_of_records_has_public_fields_in_declaration_order_compact_and_tolerant_when_read()
+    {
+        var json = new RecordJson();
+        Assert.Equal("{\"Hints\":5,\"Sound\":true,\"Language\":\"en\",\"Ratio\":0.5}", json.ToJson(new Record()));
+
+        Record read = json.FromJson<Record>("{\"Language\":\"tr\",\"Unknown\":3}")!;
+        Assert.Equal("tr", read.Language);
+        Assert.Equal(5, read.Hints); // missing key keeps the default
+    }
+
+    [Fact]
+    public void The_shared_random_draws_half_open_integers_and_floats_with_both_ends()
+    {
+        var random = new SeededRandom(7);
+        var ints = Enumerable.Range(0, 2000).Select(_ => random.Range(2, 5)).ToHashSet();
+        Assert.Equal([2, 3, 4], ints.Order());
+        Assert.Equal(3, random.Range(3, 3));
+        Assert.All(Enumerable.Range(0, 2000).Select(_ => random.Value()), v => Assert.InRange(v, 0f, 1f));
+    }
+
+    [Theory]
+    [InlineData("https://example.org/privacy", true)]
+    [InlineData("http://example.org", true)]
+    [InlineData("file:///etc/passwd", false)]
+    [InlineData("javascript:alert(1)", false)]
+    [InlineData("example.org/page", false)]
+    [InlineData("https://", false)]
+    [InlineData("; rm -rf ~", false)]
+    public void Only_absolute_web_links_may_be_opened(string url, bool allowed)
+    {
+        var device = new RecordingDevice();
+        Assert.Equal(allowed, device.OpenLink(url));
+        Assert.Equal(allowed ? 1 : 0, device.OpenedLinks.Count);
+    }
+
+    [Fact]
+    public void The_clock_reads_game_time_from_the_scene_and_dates_from_the_wall_clock()
+    {
+        var host = new HeadlessHost(frameSeconds: 0.5f);
+        host.Wall.Offset = TimeSpan.FromHours(3);
+        host.Wall.UtcNow = new DateTime(2026, 12, 31, 22, 30, 0, DateTimeKind.Utc);
+        host.WallClockFollowsFrames = false;
+        host.RunFrames(3);
+
+        Clock clock = host.Services.Clock;
+        Assert.Equal(1.5f, clock.GameTime);
+        Assert.Equal(new DateTime(2027, 1, 1, 1, 30, 0), clock.Now);
+        Assert.Equal(new DateTime(2027, 1, 1), clock.Today);
+        Assert.Equal(new DateTime(2026, 12, 31, 22, 30, 0), clock.ToUniversal(clock.Now));
+        Assert.Equal(0.02f, clock.PhysicsStepLength);
+    }
+
+    [Fact]
+    public void Rectangles_relate_anchored_local_and_world_positions()
+    {
+        var host = new HeadlessHost(canvasHeight: 1920);
+        SceneObject panel = host.Scene.Add(new SceneObject("panel"));
+        panel.Transform.Place(new Vector2(0.5f, 1f), new Vector2(0, -100), new Vector2(600, 400)); // hangs from the top
+        SceneObject child = panel.CreateChild("child");
+        child.Transform.AnchorMin = child.Transform.AnchorMax = new Vector2(1, 0); // bottom-right corner of the panel
+        child.Transform.Pivot = new Vector2(0.5f, 0.5f);
+        child.Transform.AnchoredPosition = new Vector2(-50, 50);
+
+        Assert.Equal(new Vector3(540, 1820, 0), panel.Transform.Position);      // origin bottom-left
+        Assert.Equal(new Vector3(250, -350, 0), child.Transform.LocalPosition); // from the panel's pivot (top centre)
+        Assert.Equal(new Vector3(790, 1470, 0), child.Transform.Position);
+
+        child.Transform.Position = new Vector3(540, 1720, 0);
+        Assert.Equal(new Vector2(-300, 300), child.Transform.AnchoredPosition);
+
+        SceneObject fill = panel.CreateChild("fill");
+        fill.Transform.Stretch();
+        Assert.Equal(new Vector2(600, 400), fill.Transform.Size);
+        host.Scene.SetCanvasHeight(2340);
+        Assert.Equal(new Vector3(540, 2240, 0), panel.Transform.Position);  // still 100 below the top
+    }
+}

@@ -1,0 +1,112 @@
+using Lumen.Engine.Headless;
+using Lumen.Engine.Routines;
+using Lumen.Engine.Scene;
+
+namespace Lumen.Engine.Tests;
+
+public class RoutineTests
+{
+    private readonly HeadlessHost _host = new();
+    private readonly List<string> _journal = [];
+
+    private Probe Live(string name = "o")
+    {
+        var obj = new SceneObject(name);
+        Probe p = obj.AddComponent<Probe>();
+        p.Journal = _journal;
+        p.Tag = name;
+        _host.Scene.Add(obj);
+        _host.RunFrame();
+        _journal.Clear();
+        return p;
+    }
+
+    /// <summary>A one-second clock that restarts itself after each tick, as the game's clock does.</summary>
+    private sealed class SelfRestartingClock : Component
+    {
+        public int Ticks;
+        private RoutineHandle? _routine;
+
+        public void Begin() => _routine = StartRoutine(Tick());
+
+        private IEnumerator<Wait> Tick()
+        {
+            yield return Wait.Seconds(1f);
+            Ticks++;
+            StopRoutine(_routine);
+            _routine = StartRoutine(Tick());
+        }
+    }
+
+    [Theory]
+    [InlineData(1.0 / 60)]
+    [InlineData(1.0 / 144)]
+    [InlineData(0.1)]
+    public void A_routine_that_waits_one_second_and_restarts_itself_ticks_once_per_second(double frame)
+    {
+        _host.FrameTicks = GameTime.ToTicks(frame);
+        var obj = new SceneObject("clock");
+        SelfRestartingClock clock = obj.AddComponent<SelfRestartingClock>();
+        _host.Scene.Add(obj);
+        clock.Begin();
+        _host.RunSeconds(10.0);
+        // Each wait may end up to a frame late, but never early and never twice in one second.
+        Assert.InRange(clock.Ticks, 10 - (int)Math.Ceiling(10 * frame), 10);
+        Assert.Equal(1, _host.Scene.Routines.RunningCount);
+    }
+
+    [Fact]
+    public void At_sixty_frames_a_second_a_one_second_wait_is_exactly_sixty_frames()
+    {
+        Probe p = Live();
+        p.StartRoutine(p.Ticker(1f));
+        _host.RunFrames(59);
+        Assert.Empty(_journal);
+        _host.RunFrame();
+        Assert.Single(_journal);
+        _host.RunFrames(120);
+        Assert.Equal(3, _journal.Count);
+    }
+
+    [Fact]
+    public void Deactivation_stops_routines_but_delayed_calls_still_fire_on_an_inactive_object()
+    {
+        Probe p = Live();
+        p.StartRoutine(p.Ticker(0.5f));
+        int fired = 0;
+        p.Delay(2f, () => fired++);
+        _host.RunSeconds(1.0);
+        Assert.Equal(2, _journal.Count);
+
+        p.Object.SetActive(false);
+        _host.RunSeconds(1.5);
+        Assert.Equal(2, _journal.Count); // the routine stopped with its object
+        Assert.Equal(1, fired);          // the delayed call fired while inactive
+
+        p.Object.SetActive(true);
+        _host.RunSeconds(2.0);
+        Assert.Equal(2, _journal.Count); // a stopped routine does not come back
+    }
+
+    [Fact]
+    public void Destroying_the_object_cancels_its_delayed_calls()
+    {
+        Probe p = Live();
+        int fired = 0;
+        p.Delay(1f, () => fired++);
+        _host.Scene.Destroy(p.Object);
+        _host.RunSeconds(2.0);
+        Assert.Equal(0, fired);
+    }
+
+    [Fact]
+    public void A_routine_started_on_an_inactive_object_does_not_run()
+    {
+        Probe p = Live();
+        p.Object.SetActive(false);
+        RoutineHandle handle = p.StartRoutine(p.Ticker(0.1f));
+        _host.RunSeconds(1.0);
+        Assert.False(handle.IsRunning);
+        Assert.Empty(_journal);
+    }
+}

@@ -1,0 +1,215 @@
+using System.Numerics;
+using Lumen.Engine.Headless;
+using Lumen.Engine.Scene;
+using Lumen.Engine.UI;
+
+namespace Lumen.Engine.Tests;
+
+public class TemplateAndHitTests
+{
+    private readonly HeadlessHost _host = new();
+
+    /// <summary>A keyboard-like template: a root component holding its keys, each key knowing its label.</summary>
+    private sealed class Board : Component
+    {
+        public List<Key> Keys = [];
+        public Text? Title;
+        public SceneObject? Outside;
+        public int CreateCount;
+        protected internal override void OnCreate() => CreateCount++;
+    }
+
+    private sealed class Key : Component
+    {
+        public Text? Label;
+        public Board? Owner;
+        public string Letter = "";
+        public int Clicks;
+        public void OnClick() => Clicks++;
+    }
+
+    [Fact]
+    public void A_copy_of_a_template_has_its_inner_references_pointing_into_the_copy()
+    {
+        SceneObject outside = _host.Scene.Add(new SceneObject("outside"));
+        var template = new SceneObject("board");
+        Board board = template.AddComponent<Board>();
+        board.Outside = outside;
+        board.Title = template.CreateChild("title").AddComponent<Text>();
+        foreach (string letter in new[] { "A", "B" })
+        {
+            SceneObject keyObj = template.CreateChild(letter);
+            keyObj.AddComponent<Image>();
+            Button button = keyObj.AddComponent<Button>();
+            Key key = keyObj.AddComponent<Key>();
+            key.Letter = letter;
+            key.Owner = board;
+            key.Label = keyObj.CreateChild("label").AddComponent<Text>();
+            button.AddListener(key.OnClick);
+            board.Keys.Add(key);
+        }
+
+        SceneObject parent = _host.Scene.Add(new SceneObject("parent"));
+        SceneObject copy = _host.Scene.Instantiate(template, parent);
+        Board copied = copy.RequireComponent<Board>();
+
+        Assert.Equal(0, board.CreateCount);            // the template never runs
+        Assert.Equal(1, copied.CreateCount);
+        Assert.Same(parent, copy.Parent);
+        Assert.NotSame(board.Keys, copied.Keys);   // its own list
+        Assert.Equal(["A", "B"], copied.Keys.Select(k => k.Letter));
+        Assert.All(copied.Keys, k => Assert.Same(copy, k.Object.Parent));
+        Assert.All(copied.Keys, k => Assert.Same(copied, k.Owner));
+        Assert.All(copied.Keys, k => Assert.Same(k.Object, k.Label!.Object.Parent));
+        Assert.Same(copy.Find("title"), copied.Title!.Object);
+        Assert.Same(outside, copied.Outside);      // outside references stay
+
+        // The click binding follows the copy too.
+        _host.RunFrame();
+        _host.Click(copied.Keys[1]);
+        Assert.Equal(1, copied.Keys[1].Clicks);
+        Assert.Equal(0, board.Keys[1].Clicks);
+    }
+
+    private (Button button, Image blocker) ButtonUnderBlocker()
+    {
+        SceneObject buttonObj = _host.Scene.Add(new SceneObject("button"));
+        buttonObj.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(200, 100));
+        Image image = buttonObj.AddComponent<Image>();
+        Button button = buttonObj.AddComponent<Button>();
+        button.TargetImage = image;
+        buttonObj.CreateChild("label").AddComponent<Text>().Value = "Play";
+
+        SceneObject blockerObj = _host.Scene.Add(new SceneObject("blocker"));
+        blockerObj.Transform.Stretch();
+        Image blocker = blockerObj.AddComponent<Image>();
+        blocker.Color = Color.Clear;
+        _host.RunFrame();
+        return (button, blocker);
+    }
+
+    [Fact]
+    public void A_full_screen_blocker_over_a_button_takes_the_click()
+    {
+        (Button button, Image blocker) = ButtonUnderBlocker();
+        int clicks = 0;
+        button.AddListener(() => clicks++);
+
+        _host.Click(button);
+        Assert.Equal(0, clicks);
+        Assert.Same(blocker.Object, _host.HitAt(button.Object));
+
+        blocker.Object.SetActive(false);
+        _host.Click(button);
+        Assert.Equal(1, clicks);
+
+        blocker.Object.SetActive(true);
+        blocker.RaycastTarget = false;
+        _host.Click(button);
+        Assert.Equal(2, clicks);
+    }
+
+    [Fact]
+    public void Groups_that_do_not_block_and_masks_let_the_pointer_through()
+    {
+        (Button button, Image blocker) = ButtonUnderBlocker();
+        int clicks = 0;
+        button.AddListener(() => clicks++);
+        blocker.Object.AddComponent<CanvasGroup>().BlocksRaycasts = false;
+        _host.Click(button);
+        Assert.Equal(1, clicks);
+
+        // A mask clips what it holds: a child hanging outside the mask cannot be hit there.
+        SceneObject masked = _host.Scene.Add(new SceneObject("mask"));
+        masked.Transform.Place(new Vector2(0, 0), Vector2.Zero, new Vector2(100, 100));
+        masked.AddComponent<RectMask>();
+        SceneObject inner = masked.CreateChild("inner");
+        inner.Transform.Place(new Vector2(0, 0), new Vector2(50, 50), new Vector2(300, 300));
+        inner.AddComponent<Image>();
+        _host.RunFrame();
+        Assert.Same(inner, _host.Scene.HitTest(new Vector2(60, 60)));
+        Assert.Null(_host.Scene.HitTest(new Vector2(250, 250)));
+    }
+
+    [Fact]
+    public void An_untappable_button_swallows_the_click_and_a_release_elsewhere_is_no_click()
+    {
+        (Button button, Image blocker) = ButtonUnderBlocker();
+        blocker.Object.SetActive(false);
+        int clicks = 0;
+        button.AddListener(() => clicks++);
+        button.Interactable = false;
+        _host.Click(button);
+        Assert.Equal(0, clicks);
+
+        button.Interactable = true;
+        _host.Scene.Input.QueuePointerDown(button.Transform.WorldCenter);
+        _host.RunFrame();
+        Assert.True(button.IsPressed);
+        _host.Scene.Input.QueuePointerUp(new Vector2(10, 10));
+        _host.RunFrame();
+        Assert.Equal(0, clicks);
+        Assert.False(button.IsPressed);
+    }
+
+    [Fact]
+    public void Dragging_a_scroll_view_moves_its_content_and_a_drag_over_a_button_is_not_a_click()
+    {
+        SceneObject view = _host.Scene.Add(new SceneObject("view"));
+        view.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(1000, 400));
+        view.AddComponent<Image>();
+        ScrollView scroll = view.AddComponent<ScrollView>();
+        SceneObject content = view.CreateChild("content");
+        content.Transform.Place(new Vector2(0, 0.5f), Vector2.Zero, new Vector2(3000, 400));
+        scroll.Content = content.Transform;
+        SceneObject item = content.CreateChild("item");
+        item.Transform.Place(new Vector2(0, 0.5f), new Vector2(100, 0), new Vector2(300, 300));
+        item.AddComponent<Image>();
+        int clicks = 0;
+        item.AddComponent<Button>().AddListener(() => clicks++);
+        var events = new List<string>();
+        scroll.AddDragBeganListener(() => events.Add("began"));
+        scroll.AddDragEndedListener(() => events.Add("ended"));
+        _host.RunFrame();
+
+        Vector2 start = item.Transform.WorldCenter;
+        _host.Drag(start, start - new Vector2(400, 0), frames: 8);
+
+        Assert.Equal(0, clicks);
+        Assert.Equal(["began", "ended"], events);
+        Assert.True(content.Transform.AnchoredPosition.X <= -400 + 1, $"content at {content.Transform.AnchoredPosition.X}");
+        Assert.True(scroll.Velocity.X < 0);
+
+        // With inertia the content glides on, slowing down.
+        float released = content.Transform.AnchoredPosition.X;
+        _host.RunFrames(30);
+        Assert.True(content.Transform.AnchoredPosition.X < released);
+    }
+
+    [Theory]
+    [InlineData(9, 3, 4)]  // three columns: the 5th cell is in row 1, column 1
+    [InlineData(6, 2, 5)]  // two columns: the last cell is in row 2, column 1
+    public void A_grid_places_active_children_row_by_row(int count, int columns, int probe)
+    {
+        SceneObject gridObj = _host.Scene.Add(new SceneObject("grid"));
+        gridObj.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(800, 800));
+        GridLayout grid = gridObj.AddComponent<GridLayout>();
+        grid.CellSize = new Vector2(800f / columns, 800f / columns);
+        grid.ConstraintCount = columns;
+        gridObj.CreateChild("hidden").SetActive(false);
+        for (int i = 0; i < count; i++)
+        {
+            gridObj.CreateChild($"cell{i}");
+        }
+        _host.RunFrame();
+        float cell = 800f / columns;
+        int rows = (count + columns - 1) / columns;
+        // The inactive first child takes no cell.
+        Vector3 p = gridObj.Find($"cell{probe}")!.Transform.LocalPosition;
+        int index = probe;
+        float ex = -columns * cell / 2 + (index % columns) * cell + cell / 2;
+        float ey = rows * cell / 2 - (index / columns) * cell - cell / 2;
+        Assert.Equal(ex, p.X, 3);
+        Assert.Equal(ey, p.Y, 3);
+    }
+}
