@@ -24,11 +24,12 @@ public sealed class GridLayout : Component, ILayoutGroup
 
     void ILayoutGroup.Arrange()
     {
-        SceneObject obj = Object;
+        // Index loops: a foreach over the read-only list would box its enumerator every frame.
+        IReadOnlyList<SceneObject> children = Object.Children;
         int count = 0;
-        foreach (SceneObject child in obj.Children)
+        for (int i = 0; i < children.Count; i++)
         {
-            count += child.ActiveSelf ? 1 : 0;
+            count += children[i].ActiveSelf ? 1 : 0;
         }
         if (count == 0)
         {
@@ -62,8 +63,9 @@ public sealed class GridLayout : Component, ILayoutGroup
         float left = rect.X + (rect.Width - block.X) * BlockAlignment.X;
         float top = rect.YMax - (rect.Height - block.Y) * (1 - BlockAlignment.Y);
         int index = 0;
-        foreach (SceneObject child in obj.Children)
+        for (int i = 0; i < children.Count; i++)
         {
+            SceneObject child = children[i];
             if (!child.ActiveSelf)
             {
                 continue;
