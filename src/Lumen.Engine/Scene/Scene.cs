@@ -41,8 +41,15 @@ public sealed class Scene
     public TweenManager Tweens { get; }
     public InputState Input { get; }
 
+    /// <summary>The screen as the game sees it: canvas units, 1080 wide.</summary>
     public float Width => Root.Transform.SizeDelta.X;
     public float Height => Root.Transform.SizeDelta.Y;
+
+    /// <summary>The canvas is the screen, so its scale factor is 1.</summary>
+    public float CanvasScaleFactor => 1f;
+
+    /// <summary>The camera's projection of a world point to screen units: the identity, origin at the bottom-left corner.</summary>
+    public Vector2 WorldToScreenPoint(Vector3 world) => new(world.X, world.Y);
 
     public long Ticks { get; private set; }
     public double Time => GameTime.ToSeconds(Ticks);
