@@ -1,0 +1,355 @@
+using Lumen.Engine.Platform;
+using Lumen.Engine.Scene;
+using lumen.enums;
+using lumen.model;
+
+namespace lumen.controller;
+
+/// <summary>
+/// The rules of the word game and the state of the game in progress. It has no view: views call its
+/// operations and follow every step through its events.
+/// </summary>
+public sealed class GameBoardController
+{
+    /// <summary>Index of the last attempt: a game has five, 0 to 4.</summary>
+    public const int ATTEMPTS = 4;
+
+    /// <summary>Draws in a row that may hit used words before the used-word memory is cleared.</summary>
+    public const int WORD_ATTEMPTS = 10;
+
+    // Markers of consumed letters in the evaluation's working copies; no word holds them, and they
+    // differ so that a consumed attempt letter never equals a consumed word letter.
+    private const char USED_WORD_LETTER = '{';
+    private const char USED_ATTEMPT_LETTER = '}';
+    private const string UNKNOWN_LETTER = " ";
+
+    private static GameBoardController? s_instance;
+
+    private List<char> _currentWord = [];
+    private readonly List<char> _currentAttempt = [];
+    private readonly List<string> _guessedWord = [];
+    private readonly Dictionary<DifficultType, List<string>> _currentWords = [];
+    private readonly List<string> _usedWords = [];
+    private int _attempt;
+
+    private GameBoardController()
+    {
+    }
+
+    public static GameBoardController Instance => s_instance ??= new GameBoardController();
+
+    public event Action<CellModel[], int>? OnApplyAttempt;
+    public event Action<char, int>? OnLetterApply;
+    public event Action<int>? OnClearLetter;
+    public event Action<bool, List<char>>? OnGameEnd;
+    public event Action<int, int, string>? OnUseHint;
+    public event Action<int, bool>? OnGameStart;
+    public event Action<bool>? OnPause;
+    public event Action? OnSettings;
+    public event Action? OnTutorial;
+    public event Action<bool>? OnShowBlocker;
+    public event Action? OnMainMenu;
+    public event Action? OnOpenImageView;
+    public event Action<SceneObject?>? OnKeyboardChange;
+    public event Action<List<string>, int>? OnShowTrueLetters;
+
+    /// <summary>A game is in progress.</summary>
+    public bool IsGameMode { get; private set; }
+
+    /// <summary>The language applied last; views read every text from it.</summary>
+    public Language? CurrentLanguage { get; private set; }
+
+    /// <summary>
+    /// Makes the generator of each game's word draw. A fresh generator with the default seed per game;
+    /// tests give seeded ones.
+    /// </summary>
+    internal Func<Random> RandomFactory { get; set; } = static () => new Random();
+
+    private static PlatformServices Services => PlatformServices.Current;
+
+    internal static void ResetInstance() => s_instance = null;
+
+    public void Init(Language? language)
+    {
+        if (language is null)
+        {
+            return;
+        }
+        CurrentLanguage = language;
+        _currentWords.Clear();
+        _currentWords[DifficultType.EASY] = SplitWords(language.EasyWords);
+        _currentWords[DifficultType.MEDIUM] = SplitWords(language.MediumWords);
+        _currentWords[DifficultType.HARD] = SplitWords(language.HardWords);
+        OnKeyboardChange?.Invoke(language.Board);
+    }
+
+    public void GameStart()
+    {
+        // No language yet, or no word of this difficulty: there is nothing to ask, so nothing starts.
+        if (!_currentWords.TryGetValue(ImageController.Instance.CurrentDifficultType, out List<string>? words)
+            || words.Count == 0)
+        {
+            return;
+        }
+        Clear();
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+
+        string word = DrawWord(words, RandomFactory());
+        _usedWords.Add(word);
+        _currentWord = [.. word];
+        Services.Log.Info("WORD->" + word);
+        UserDataController.Instance.IncerementCountGames();
+
+        OnGameStart?.Invoke(word.Length, ImageController.Instance.IsTimedLevel);
+
+        _guessedWord.Clear();
+        for (int i = 0; i < word.Length; i++)
+        {
+            _guessedWord.Add(UNKNOWN_LETTER);
+        }
+        string first = word[0].ToString();
+        _guessedWord[0] = first;
+        IsGameMode = true;
+        OnShowTrueLetters?.Invoke([first], 0);
+    }
+
+    public void SetLetter(char letter)
+    {
+        if (_currentAttempt.Count >= _currentWord.Count)
+        {
+            return;
+        }
+        _currentAttempt.Add(letter);
+        OnLetterApply?.Invoke(letter, _currentAttempt.Count - 1);
+    }
+
+    public void ClearLetter()
+    {
+        if (_currentAttempt.Count == 0)
+        {
+            return;
+        }
+        int index = _currentAttempt.Count - 1;
+        _currentAttempt.RemoveAt(index);
+        OnClearLetter?.Invoke(index);
+    }
+
+    /// <summary>Applies the typed attempt once it is full; outside a game nothing is applied.</summary>
+    public void ApplyWord()
+    {
+        if (!IsGameMode || _currentAttempt.Count < _currentWord.Count || _attempt > ATTEMPTS)
+        {
+            return;
+        }
+        ApplyAttempt(_currentAttempt);
+    }
+
+    /// <summary>
+    /// Reveals the leftmost unknown letter for one hint. The caller checks the balance; outside a game,
+    /// or with every letter known, nothing is revealed or charged.
+    /// </summary>
+    public void UseHint()
+    {
+        if (!IsGameMode)
+        {
+            return;
+        }
+        int position = _guessedWord.IndexOf(UNKNOWN_LETTER);
+        if (position < 0)
+        {
+            return;
+        }
+        string letter = _currentWord[position].ToString();
+        _guessedWord[position] = letter;
+        UserDataController.Instance.UpdateHints(-1);
+        OnUseHint?.Invoke(_attempt, position, letter);
+
+        if (IsWordGuessed())
+        {
+            IsGameMode = false;
+            UserDataController user = UserDataController.Instance;
+            user.SetWinRows(user.GameSettings.WinsInRow + 1);
+            OnGameEnd?.Invoke(true, _currentWord);
+        }
+    }
+
+    /// <summary>Ends the game as lost (the time of a timed level ran out); the win streak stays.</summary>
+    public void SetGameEnd()
+    {
+        if (!IsGameMode)
+        {
+            return;
+        }
+        IsGameMode = false;
+        OnGameEnd?.Invoke(false, _currentWord);
+    }
+
+    public void SetBlockerState(bool state) => OnShowBlocker?.Invoke(state);
+
+    public void Pause(bool state)
+    {
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+        OnPause?.Invoke(state);
+    }
+
+    public void Settings()
+    {
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+        OnSettings?.Invoke();
+    }
+
+    public void MainMenu()
+    {
+        IsGameMode = false;
+        OnMainMenu?.Invoke();
+    }
+
+    public void ShowTutorial() => OnTutorial?.Invoke();
+
+    public void TryShowOpenImage()
+    {
+        if (ImageController.Instance.IsOpenImage)
+        {
+            OnOpenImageView?.Invoke();
+            return;
+        }
+        IsGameMode = false;
+        OnMainMenu?.Invoke();
+    }
+
+    /// <summary>Evaluates one attempt into marks: exact places first, then the leftmost remaining occurrences.</summary>
+    private static CellModel[] Evaluate(IReadOnlyList<char> attempt, IReadOnlyList<char> word)
+    {
+        char[] a = [.. attempt];
+        char[] w = [.. word];
+        var result = new CellModel[a.Length];
+
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] == w[i])
+            {
+                result[i] = new CellModel(a[i], CellType.MATCH);
+                w[i] = USED_WORD_LETTER;
+                a[i] = USED_ATTEMPT_LETTER;
+            }
+        }
+        for (int i = 0; i < a.Length; i++)
+        {
+            int j = Array.IndexOf(w, a[i]);
+            if (j >= 0)
+            {
+                result[i] = new CellModel(a[i], CellType.CONTAINS);
+                w[j] = USED_WORD_LETTER;
+                a[i] = USED_ATTEMPT_LETTER;
+            }
+        }
+        for (int i = 0; i < a.Length; i++)
+        {
+            if (a[i] != USED_ATTEMPT_LETTER)
+            {
+                result[i] = new CellModel(a[i], CellType.MAIN);
+            }
+        }
+        return result;
+    }
+
+    private void ApplyAttempt(List<char> letters)
+    {
+        if (_currentWord.Count == 0 || _currentWord.Count != letters.Count)
+        {
+            return;
+        }
+        OnApplyAttempt?.Invoke(Evaluate(letters, _currentWord), _attempt);
+        CheckIsGameEnd();
+        _attempt++;
+        _currentAttempt.Clear();
+    }
+
+    private void CheckIsGameEnd()
+    {
+        if (_currentAttempt.Count != _currentWord.Count)
+        {
+            return;
+        }
+        bool won = true;
+        for (int i = 0; i < _currentWord.Count; i++)
+        {
+            won &= _currentAttempt[i] == _currentWord[i];
+        }
+
+        UserDataController user = UserDataController.Instance;
+        if (won)
+        {
+            user.SetWinRows(user.GameSettings.WinsInRow + 1);
+        }
+        else if (_attempt != ATTEMPTS)
+        {
+            OnShowTrueLetters?.Invoke(GetTrueLetters(), _attempt + 1);
+            return;
+        }
+        else
+        {
+            user.SetWinRows(0);
+        }
+        IsGameMode = false;
+        OnGameEnd?.Invoke(won, _currentWord);
+    }
+
+    /// <summary>Marks the positions the attempt found; returns the known letters themselves, " " where unknown.</summary>
+    private List<string> GetTrueLetters()
+    {
+        for (int i = 1; i < _currentWord.Count; i++)
+        {
+            if (_currentAttempt[i] == _currentWord[i])
+            {
+                _guessedWord[i] = _currentWord[i].ToString();
+            }
+        }
+        return _guessedWord;
+    }
+
+    private bool IsWordGuessed()
+    {
+        for (int i = 0; i < _currentWord.Count; i++)
+        {
+            if (_guessedWord[i] != _currentWord[i].ToString())
+            {
+                return false;
+            }
+        }
+        return true;
+    }
+
+    /// <summary>
+    /// Draws a word not asked since the memory was last cleared. Ten draws in a row that hit used words
+    /// clear the memory, so with every word of the list used at most ten draws are wasted.
+    /// </summary>
+    private string DrawWord(List<string> words, Random random)
+    {
+        int misses = 0;
+        while (true)
+        {
+            string candidate = words[random.Next(words.Count)];
+            if (!_usedWords.Contains(candidate))
+            {
+                return candidate;
+            }
+            misses++;
+            if (misses == WORD_ATTEMPTS)
+            {
+                _usedWords.Clear();
+                misses = 0;
+            }
+        }
+    }
+
+    private void Clear()
+    {
+        _attempt = 0;
+        _currentWord.Clear();
+        _currentAttempt.Clear();
+    }
+
+    private static List<string> SplitWords(string? list) =>
+        [.. (list ?? "").Split(' ', StringSplitOptions.RemoveEmptyEntries)];
+}

@@ -1,0 +1,14 @@
+namespace lumen.controller;
+
+/// <summary>The process-wide controllers, forgotten all at once so that each test starts a fresh game.</summary>
+internal static class Singletons
+{
+    internal static void ResetAll()
+    {
+        GameBoardController.ResetInstance();
+        UserDataController.ResetInstance();
+        ImageController.ResetInstance();
+        Timer.ResetInstance();
+        SoundManager.ResetInstance();
+    }
+}

@@ -1,0 +1,192 @@
+using System.Text;
+using System.Text.Json;
+using Lumen.Engine.Platform;
+using lumen.constants;
+using lumen.enums;
+using lumen.model;
+
+namespace lumen.controller;
+
+/// <summary>
+/// Owns the player's one live record: loads or creates it at start-up, applies it to the other
+/// controllers, changes it for the views and writes it when the app is paused, resumed or quits.
+/// </summary>
+public sealed class UserDataController
+{
+    /// <summary>The win streak at which the streak reward is paid.</summary>
+    public const int MAX_WIN_ROW = 6;
+
+    private const string GAME_SETTINGS = "settings";
+
+    // Strict, so that stored bytes that are not UTF-8 count as unreadable instead of turning into U+FFFD.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static UserDataController? s_instance;
+
+    private GameSettings? _gameSettings;
+    private LanguageSettings? _languages;
+    private readonly GameSettings _defaultGameSettings = new();
+
+    private UserDataController()
+    {
+    }
+
+    public static UserDataController Instance => s_instance ??= new UserDataController();
+
+    public event Action<string>? OnLanguageChange;
+    public event Action<int>? OnHintsUpdate;
+    public event Action<bool>? OnSoundValueChange;
+    public event Action<bool>? OnMusicValueChange;
+    public event Action? OnTimedTutorialEnd;
+
+    /// <summary>The live record that every part reads and changes; changes stay in memory until the next save.</summary>
+    public GameSettings GameSettings
+    {
+        get => _gameSettings ?? throw new InvalidOperationException("The player data is read only after UserDataController.Init.");
+        private set => _gameSettings = value;
+    }
+
+    /// <summary>True when no stored record existed (or none could be read) at start-up in this run.</summary>
+    public bool IsFirstStart { get; private set; }
+
+    /// <summary>Whether Init has made a live record; before that nothing can be played or saved.</summary>
+    internal bool IsLoaded => _gameSettings is not null;
+
+    private static PlatformServices Services => PlatformServices.Current;
+
+    internal static void ResetInstance() => s_instance = null;
+
+    public void Init(LanguageSettings languages)
+    {
+        GameSettings? stored = ReadStoredSettings();
+        if (stored is not null)
+        {
+            GameSettings = stored;
+            IsFirstStart = false;
+        }
+        else
+        {
+            GameSettings = new GameSettings(_defaultGameSettings);
+            IsFirstStart = true;
+            GameSettings.Language = LanguageForSystem(Services.Device.SystemLanguage);
+        }
+        _languages = languages;
+
+        InitGameBoardByCode(GameSettings.Language);
+        ImageController.Instance.SetBaseSettings(GameSettings.ImageIndex, GameSettings.LevelIndex);
+        // The stored bonus time goes to the bonus controller's instance here, once that controller exists.
+    }
+
+    public void SaveGameSettings()
+    {
+        if (_gameSettings is null)
+        {
+            return;
+        }
+        // The bonus controller's pending time is copied into BonusTime here, once that controller exists.
+        string json = Services.Json.ToJson(_gameSettings);
+        Services.Preferences.SetString(GAME_SETTINGS, Convert.ToBase64String(Encoding.UTF8.GetBytes(json)));
+    }
+
+    public void UpdateHints(int delta)
+    {
+        GameSettings.Hints += delta;
+        OnHintsUpdate?.Invoke(GameSettings.Hints);
+    }
+
+    public void SetWinRows(int wins)
+    {
+        GameSettings.WinsInRow = wins;
+        // A streak set to 0 also clears the daily tasks' win-row progress here, once those tasks exist.
+    }
+
+    public void SetLanguage(string? language)
+    {
+        if (string.IsNullOrEmpty(language))
+        {
+            return;
+        }
+        GameSettings.Language = language;
+        InitGameBoardByCode(language);
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+        OnLanguageChange?.Invoke(language);
+    }
+
+    public void ChangeSound(bool state)
+    {
+        GameSettings.Sound = state;
+        OnSoundValueChange?.Invoke(state);
+    }
+
+    public void ChangeMusic(bool state)
+    {
+        GameSettings.Music = state;
+        OnMusicValueChange?.Invoke(state);
+    }
+
+    public void SetTimedTutorialEnd()
+    {
+        GameSettings.IsShowTimeTutorial = false;
+        OnTimedTutorialEnd?.Invoke();
+    }
+
+    public void SetImageSettings(int image, int level)
+    {
+        GameSettings.ImageIndex = image;
+        GameSettings.LevelIndex = level;
+    }
+
+    public void IncerementCountGames() => GameSettings.CountOfGames += 1;
+
+    private void InitGameBoardByCode(string? code)
+    {
+        List<Language>? languages = _languages?.Languages;
+        if (languages is null || languages.Count == 0)
+        {
+            return;
+        }
+        Language chosen = languages[0];
+        foreach (Language language in languages)
+        {
+            if (string.Equals(language.Type, code, StringComparison.Ordinal))
+            {
+                chosen = language;
+                break;
+            }
+        }
+        GameBoardController.Instance.Init(chosen);
+    }
+
+    /// <summary>Only Dutch, Turkish and French devices start in their own language; all others in English.</summary>
+    private static string LanguageForSystem(string? systemLanguage) => systemLanguage switch
+    {
+        GameConstants.NETHERLAND_CODE => GameConstants.NETHERLAND_CODE,
+        GameConstants.TURKISH_CODE => GameConstants.TURKISH_CODE,
+        GameConstants.FRANCE_CODE => GameConstants.FRANCE_CODE,
+        _ => GameConstants.ENGLISH_CODE,
+    };
+
+    /// <summary>
+    /// The stored record, or null when there is none or it cannot be read. An unreadable value makes the
+    /// player new rather than stopping the game: there is nothing the player could do about it.
+    /// </summary>
+    private static GameSettings? ReadStoredSettings()
+    {
+        IPreferenceStore store = Services.Preferences;
+        if (!store.HasKey(GAME_SETTINGS))
+        {
+            return null;
+        }
+        try
+        {
+            string json = StrictUtf8.GetString(Convert.FromBase64String(store.GetString(GAME_SETTINGS)));
+            return Services.Json.FromJson<GameSettings>(json)
+                ?? throw new JsonException("the stored JSON is null, not an object");
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException or JsonException or NotSupportedException)
+        {
+            Services.Log.Warning($"Stored player settings could not be read ({e.GetType().Name}); starting as a new player.");
+            return null;
+        }
+    }
+}

@@ -1,0 +1,48 @@
+using Lumen.Engine.Scene;
+
+namespace lumen.model;
+
+/// <summary>
+/// The content of one language: every text the player sees, the word lists and the keyboard.
+/// Word lists are single strings of words separated by spaces.
+/// </summary>
+public sealed class Language
+{
+    /// <summary>The language code (one of the codes of GameConstants); languages are found by it.</summary>
+    public string Type = "";
+    public string Name = "";
+    public string EasyWords = "";
+    public string MediumWords = "";
+    public string HardWords = "";
+    public string SuperHardWords = "";
+
+    /// <summary>The on-screen keyboard of this language, a template the board copies when the language is applied.</summary>
+    public SceneObject? Board;
+
+    public string Tutorial1 = "";
+    public string Tutorial2 = "";
+    public string Tutorial3 = "";
+    public string Tutorial4 = "";
+    public string WinText = "";
+    public string LoseText = "";
+    public string Sound = "";
+    public string Music = "";
+    public string PrivacyPolicy = "";
+
+    /// <summary>The invitation to rate the game; every "{line}" in it is shown as a line break.</summary>
+    public string Rate = "";
+    public string TimeTutorial = "";
+    public string WinRowDescription = "";
+    public string DailyTaskText = "";
+    public string AnyLevels = "";
+    public string Hints = "";
+    public string WithoutHints = "";
+    public string AnyLetters = "";
+    public string EasyLetterLevels = "";
+    public string MediumLetterLevels = "";
+    public string HardLetterLevels = "";
+    public string WinRow = "";
+    public string DailyWord = "";
+    public string Prise = "";
+    public string CompletedDescription = "";
+}

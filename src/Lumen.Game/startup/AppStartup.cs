@@ -1,0 +1,43 @@
+using Lumen.Engine.Scene;
+using lumen.controller;
+using lumen.model;
+
+namespace lumen;
+
+/// <summary>
+/// Starts the game: when created it hands the content to the controllers in a fixed order, and it
+/// saves the player's data whenever the app is paused, resumed or quits. The clock and the bonus
+/// controller are created before it, because the start-up uses their instances.
+/// </summary>
+public sealed class AppStartup : Component
+{
+    internal LanguageSettings _languageSettings = new();
+    internal ImageLevels _levels = new();
+    // The daily-task templates join these fields with the daily-task controller.
+
+    protected override void OnCreate()
+    {
+        ImageController.Instance.SetLevels(_levels);
+        // The daily tasks are loaded or drawn here, after the gallery and before the player data.
+        UserDataController.Instance.Init(_languageSettings);
+    }
+
+    // Pause and resume alike: either may be the last moment the app gets to write.
+    protected override void OnPause(bool paused) => Save();
+
+    protected override void OnQuit()
+    {
+        // Leaving in the middle of a game breaks the streak, as leaving through the pause window does.
+        if (GameBoardController.Instance.IsGameMode)
+        {
+            UserDataController.Instance.SetWinRows(0);
+        }
+        Save();
+    }
+
+    private static void Save()
+    {
+        UserDataController.Instance.SaveGameSettings();
+        // The daily tasks' progress is saved here, right after the player settings.
+    }
+}
