@@ -100,6 +100,21 @@ internal sealed class TestGame(HeadlessHost host, Timer timer, AppStartup startu
         HintUse = new AudioClip("hintuse", "hintuse.wav"),
     };
 
+    /// <summary>A preference store holding a "settings" value made from this JSON, as the game stores it.</summary>
+    public static MemoryPreferenceStore StoreWith(string settingsJson)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("settings", Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(settingsJson)));
+        return store;
+    }
+
+    /// <summary>The JSON text of the stored "settings" value.</summary>
+    public static string StoredJson(IPreferenceStore store) =>
+        System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(store.GetString("settings")));
+
+    /// <summary>A record as the game's JSON writes it.</summary>
+    public static string JsonOf(GameSettings settings) => PlatformServices.Current.Json.ToJson(settings);
+
     /// <summary>Types an attempt letter by letter and applies it.</summary>
     public static void Attempt(string letters)
     {
@@ -139,8 +154,12 @@ internal sealed class ScriptedRandom(params int[] picks) : Random
 
     public int Draws => _next;
 
+    /// <summary>The size of the list each draw was made from.</summary>
+    public List<int> ListSizes { get; } = [];
+
     public override int Next(int maxValue)
     {
+        ListSizes.Add(maxValue);
         int pick = picks[_next++];
         Assert.InRange(pick, 0, maxValue - 1);
         return pick;

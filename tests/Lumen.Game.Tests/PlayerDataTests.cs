@@ -1,0 +1,255 @@
+using System.Text;
+using Lumen.Engine.Platform;
+using lumen.constants;
+using lumen.model;
+
+namespace Lumen.Game.Tests;
+
+/// <summary>The player's record: its stored text, start-up with and without one, and saving on pause, resume and quit.</summary>
+public sealed class PlayerDataTests
+{
+    private const string NewPlayerJson =
+        "{\"Hints\":3,\"Sound\":true,\"Music\":true,\"Language\":\"en\",\"BonusTime\":0,\"CountOfGames\":0,"
+        + "\"ImageIndex\":0,\"LevelIndex\":0,\"WinsInRow\":0,\"IsShowTimeTutorial\":true}";
+
+    private static LanguageSettings AllLanguages() => TestGame.Languages(
+        TestGame.Lang(GameConstants.ENGLISH_CODE, easy: "ABCD", medium: "ABCDE", hard: "ABCDEF"),
+        TestGame.Lang(GameConstants.RUSSIAN_CODE, medium: "ABCDE"),
+        TestGame.Lang(GameConstants.NETHERLAND_CODE, medium: "ABCDE"),
+        TestGame.Lang(GameConstants.TURKISH_CODE, medium: "ABCDE"),
+        TestGame.Lang(GameConstants.FRANCE_CODE, medium: "ABCDE"));
+
+    [Fact]
+    public void A_new_player_is_stored_only_at_the_first_pause_as_the_base64_of_the_exact_json()
+    {
+        var store = new MemoryPreferenceStore();
+        TestGame game = TestGame.Start(preferences: store);
+        Assert.True(TestGame.User.IsFirstStart);
+        Assert.False(store.HasKey("settings"));
+
+        game.Host.Pause();
+
+        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes(NewPlayerJson)), store.GetString("settings"));
+    }
+
+    [Theory]
+    [InlineData("nl", "nl")]
+    [InlineData("tr", "tr")]
+    [InlineData("fr", "fr")]
+    [InlineData("ru", "en")]
+    [InlineData("uk", "en")]
+    [InlineData("be", "en")]
+    [InlineData("en", "en")]
+    [InlineData("de", "en")]
+    [InlineData("", "en")]
+    public void A_first_start_takes_dutch_turkish_or_french_from_the_system_and_english_otherwise(string system, string language)
+    {
+        var store = new MemoryPreferenceStore();
+        TestGame.Start(AllLanguages(), systemLanguage: system, preferences: store);
+
+        Assert.True(TestGame.User.IsFirstStart);
+        Assert.Equal(language, TestGame.Settings.Language);
+        Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
+        Assert.False(store.HasKey("settings"));
+    }
+
+    [Fact]
+    public void Start_up_gives_the_gallery_then_applies_the_stored_language_and_then_the_stored_place()
+    {
+        var seen = new List<string>();
+        TestGame.Start(AllLanguages(), preferences: TestGame.StoreWith("{\"Language\":\"nl\",\"LevelIndex\":3}"), beforeStart: () =>
+        {
+            TestGame.Board.OnKeyboardChange += k => seen.Add($"keyboard {k!.Name} gallery={TestGame.Images.Levels is not null}");
+            TestGame.Images.OnImageSet += (_, level, _) => seen.Add($"place {level}");
+            TestGame.Images.OnLevelsSet += (_, _, level) => seen.Add($"gallery {level}");
+        });
+
+        Assert.Equal(["keyboard Keyboard-nl gallery=True", "place 3", "gallery 3"], seen);
+    }
+
+    [Fact]
+    public void Everything_the_player_changed_comes_back_after_a_restart()
+    {
+        var store = new MemoryPreferenceStore();
+        TestGame game = TestGame.Start(AllLanguages(), preferences: store);
+        TestGame.WinGame();
+        TestGame.User.UpdateHints(4);
+        TestGame.User.ChangeSound(false);
+        TestGame.User.ChangeMusic(false);
+        TestGame.User.SetLanguage("fr");
+        TestGame.User.SetTimedTutorialEnd();
+        game.Host.Quit();
+        string saved = TestGame.StoredJson(store);
+
+        TestGame.Start(AllLanguages(), systemLanguage: "nl", preferences: store);
+
+        Assert.False(TestGame.User.IsFirstStart);
+        Assert.Equal(
+            "{\"Hints\":7,\"Sound\":false,\"Music\":false,\"Language\":\"fr\",\"BonusTime\":0,\"CountOfGames\":1,"
+            + "\"ImageIndex\":0,\"LevelIndex\":1,\"WinsInRow\":1,\"IsShowTimeTutorial\":false}",
+            saved);
+        Assert.Equal(saved, TestGame.JsonOf(TestGame.Settings));
+        Assert.Equal("fr", TestGame.Board.CurrentLanguage!.Type);
+        Assert.Equal((0, 1), (TestGame.Images.OpenImageId, TestGame.Images.Level));
+    }
+
+    [Fact]
+    public void A_stored_record_ignores_keys_it_does_not_know_and_takes_missing_ones_from_a_new_player()
+    {
+        TestGame.Start(AllLanguages(), systemLanguage: "tr", preferences: TestGame.StoreWith("{\"Extra\":[1,2],\"Hints\":9,\"WinsInRow\":4}"));
+
+        Assert.False(TestGame.User.IsFirstStart);
+        Assert.Equal(
+            "{\"Hints\":9,\"Sound\":true,\"Music\":true,\"Language\":\"en\",\"BonusTime\":0,\"CountOfGames\":0,"
+            + "\"ImageIndex\":0,\"LevelIndex\":0,\"WinsInRow\":4,\"IsShowTimeTutorial\":true}",
+            TestGame.JsonOf(TestGame.Settings));
+    }
+
+    public static TheoryData<string> Unreadable() => new()
+    {
+        "not base64 at all!",
+        Convert.ToBase64String([0xC3, 0x28, 0xFF]),            // not UTF-8
+        Convert.ToBase64String(Encoding.UTF8.GetBytes("[1,2]")),
+        Convert.ToBase64String(Encoding.UTF8.GetBytes("42")),
+        Convert.ToBase64String(Encoding.UTF8.GetBytes("null")),
+        Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"Hints\":")),
+        Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"Hints\":\"many\"}")),
+        "",
+    };
+
+    [Theory]
+    [MemberData(nameof(Unreadable))]
+    public void A_stored_value_that_cannot_be_read_makes_a_new_player_with_one_log_line(string stored)
+    {
+        var store = new MemoryPreferenceStore();
+        store.SetString("settings", stored);
+
+        TestGame game = TestGame.Start(AllLanguages(), systemLanguage: "fr", preferences: store);
+
+        Assert.True(TestGame.User.IsFirstStart);
+        Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.JsonOf(TestGame.Settings));
+        Assert.Single(game.Host.Log.Lines);
+        Assert.Equal(stored, store.GetString("settings"));
+    }
+
+    [Fact]
+    public void A_stored_language_the_content_lacks_applies_the_first_language_and_is_kept_in_the_record()
+    {
+        TestGame.Start(AllLanguages(), preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
+
+        Assert.Equal("en", TestGame.Board.CurrentLanguage!.Type);
+        Assert.Equal("xx", TestGame.Settings.Language);
+    }
+
+    [Fact]
+    public void Pause_and_resume_each_write_the_same_record()
+    {
+        var store = new MemoryPreferenceStore();
+        TestGame game = TestGame.Start(preferences: store);
+
+        game.Host.Pause();
+        string first = store.GetString("settings");
+        game.Host.Resume();
+
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(first, store.GetString("settings"));
+    }
+
+    [Theory]
+    [InlineData(true, 0)]
+    [InlineData(false, 4)]
+    public void Quitting_in_the_middle_of_a_game_stores_a_broken_streak(bool inGame, int storedStreak)
+    {
+        var store = new MemoryPreferenceStore();
+        TestGame game = TestGame.Start(preferences: store);
+        TestGame.Settings.WinsInRow = 4;
+        TestGame.Board.GameStart();
+        if (!inGame)
+        {
+            TestGame.Board.MainMenu();
+        }
+
+        game.Host.Quit();
+
+        Assert.Contains($"\"WinsInRow\":{storedStreak},", TestGame.StoredJson(store), StringComparison.Ordinal);
+    }
+
+    [Theory]
+    [InlineData(3, -1, 2)]
+    [InlineData(0, 2, 2)]
+    [InlineData(0, -1, -1)]   // nothing stops a balance below zero: the caller checks
+    public void Hints_change_by_the_delta_and_report_the_new_balance(int balance, int delta, int reported)
+    {
+        TestGame.Start();
+        TestGame.Settings.Hints = balance;
+        var seen = new List<int>();
+        TestGame.User.OnHintsUpdate += seen.Add;
+
+        TestGame.User.UpdateHints(delta);
+
+        Assert.Equal([reported], seen);
+        Assert.Equal(reported, TestGame.Settings.Hints);
+    }
+
+    [Theory]
+    [InlineData(null)]
+    [InlineData("")]
+    public void Choosing_no_language_changes_nothing(string? code)
+    {
+        TestGame game = TestGame.Start(AllLanguages());
+        bool raised = false;
+        TestGame.User.OnLanguageChange += _ => raised = true;
+
+        TestGame.User.SetLanguage(code);
+
+        Assert.False(raised);
+        Assert.Equal("en", TestGame.Settings.Language);
+        Assert.Empty(game.Host.Audio.PlayedCues);
+    }
+
+    [Fact]
+    public void Choosing_a_language_applies_it_taps_and_then_tells_the_views()
+    {
+        TestGame game = TestGame.Start(AllLanguages());
+        var seen = new List<string>();
+        TestGame.User.OnLanguageChange += code => seen.Add($"{code} board={TestGame.Board.CurrentLanguage!.Type} cues={string.Join(",", game.Host.Audio.PlayedCues)}");
+
+        TestGame.User.SetLanguage("tr");
+
+        Assert.Equal(["tr board=tr cues=tap"], seen);
+        Assert.Equal("tr", TestGame.Settings.Language);
+    }
+
+    [Fact]
+    public void The_switches_and_the_time_tutorial_change_the_record_before_they_are_raised()
+    {
+        TestGame.Start();
+        var seen = new List<string>();
+        TestGame.User.OnSoundValueChange += s => seen.Add($"sound {s} {TestGame.Settings.Sound}");
+        TestGame.User.OnMusicValueChange += s => seen.Add($"music {s} {TestGame.Settings.Music}");
+        TestGame.User.OnTimedTutorialEnd += () => seen.Add($"tutorial {TestGame.Settings.IsShowTimeTutorial}");
+
+        TestGame.User.ChangeSound(false);
+        TestGame.User.ChangeMusic(false);
+        TestGame.User.SetTimedTutorialEnd();
+
+        Assert.Equal(["sound False False", "music False False", "tutorial False"], seen);
+    }
+
+    [Fact]
+    public void A_copy_of_no_record_is_all_zero_and_a_copy_of_a_record_has_every_field()
+    {
+        var full = new GameSettings(7, false, true, "nl", 55, 12, 3, 2, false, 5);
+        var json = new RecordJson();
+
+        Assert.Equal(json.ToJson(full), json.ToJson(new GameSettings(full)));
+        Assert.Equal(
+            "{\"Hints\":7,\"Sound\":false,\"Music\":true,\"Language\":\"nl\",\"BonusTime\":55,\"CountOfGames\":12,"
+            + "\"ImageIndex\":3,\"LevelIndex\":2,\"WinsInRow\":5,\"IsShowTimeTutorial\":false}",
+            json.ToJson(full));
+        Assert.Equal(
+            "{\"Hints\":0,\"Sound\":false,\"Music\":false,\"Language\":null,\"BonusTime\":0,\"CountOfGames\":0,"
+            + "\"ImageIndex\":0,\"LevelIndex\":0,\"WinsInRow\":0,\"IsShowTimeTutorial\":false}",
+            json.ToJson(new GameSettings(null)));
+    }
+}
