@@ -100,7 +100,8 @@ public sealed class GameBoardController
         Services.Log.Info("WORD->" + word);
         UserDataController.Instance.IncerementCountGames();
 
-        OnGameStart?.Invoke(word.Length, ImageController.Instance.IsTimedLevel);
+        bool isTimed = ImageController.Instance.IsTimedLevel;
+        OnGameStart?.Invoke(word.Length, isTimed);
 
         _guessedWord.Clear();
         for (int i = 0; i < word.Length; i++)
@@ -154,15 +155,15 @@ public sealed class GameBoardController
         {
             return;
         }
-        int position = _guessedWord.IndexOf(UNKNOWN_LETTER);
-        if (position < 0)
+        int letterIndex = _guessedWord.IndexOf(UNKNOWN_LETTER);
+        if (letterIndex < 0)
         {
             return;
         }
-        string letter = _currentWord[position].ToString();
-        _guessedWord[position] = letter;
+        string letter = _currentWord[letterIndex].ToString();
+        _guessedWord[letterIndex] = letter;
         UserDataController.Instance.UpdateHints(-1);
-        OnUseHint?.Invoke(_attempt, position, letter);
+        OnUseHint?.Invoke(_attempt, letterIndex, letter);
 
         if (IsWordGuessed())
         {
