@@ -20,6 +20,16 @@ internal static class GalleryFile
             }
         }
 
+        if (entries.Count == 0 || entries[0].Timed.Any(x => x))
+        {
+            throw new InvalidOperationException("the first picture must have no timed level");
+        }
+
+        if (entries.GroupBy(e => e.Picture.Id).FirstOrDefault(g => g.Count() > 1) is { } twice)
+        {
+            throw new InvalidOperationException($"picture id '{twice.Key}' is used twice");
+        }
+
         var sb = new StringBuilder();
         sb.Append("{\n  \"Image\": [\n");
         for (int i = 0; i < entries.Count; i++)

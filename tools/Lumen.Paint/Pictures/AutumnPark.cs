@@ -117,16 +117,29 @@ internal sealed class AutumnPark : Picture
         }
     }
 
+    /// <summary>
+    /// Leaves let go of the crowns and tumble to the lawn, each taking one loop to come down; they
+    /// show as they leave the crown and settle into the grass at the end.
+    /// </summary>
     private static void FallingLeaves(Painter p, Loop t, Rng rng)
     {
-        SKColor[] colors = [Amber, Red, Yellow, Amber];
-        const float period = 520;
-        foreach (Drift.Mote m in Drift.Field(rng, t, 12, period, 1, -30, 1030))
+        // Each tree sheds leaves of the other trees' colours, so they show against its crown.
+        SKColor[][] colors = [[Red, Yellow], [Yellow, Amber], [Red, Amber]];
+        (float X, float Top, float Bottom, float Reach)[] trees = [(230, 330, 720, 150), (800, 370, 660, 110), (520, 400, 610, 60)];
+        for (int i = 0; i < 15; i++)
         {
-            float turn = m.Y / period;
-            float sway = 34 * MathF.Sin(MathF.Tau * (turn + m.Seed));
-            float angle = (360 * turn) + (m.Seed * 360);
-            Leaf(p, m.X + sway, m.Y, angle, 15 + (6 * m.Seed), colors[m.Index % colors.Length]);
+            var (tx, top, bottom, reach) = trees[i % trees.Length];
+            float x0 = tx + rng.Range(-reach, reach);
+            float y0 = rng.Range(top, top + 80);
+            float land = bottom + rng.Range(0, 260);
+            float start = rng.Next();
+            float spin = rng.Next();
+            float c = t.Cycle(start);
+            float alpha = MathF.Min(1f, c * 8f) * MathF.Min(1f, (1f - c) * 6f);
+            float y = y0 + ((land - y0) * c);
+            float sway = 36 * MathF.Sin(MathF.Tau * ((c * 1.5f) + spin));
+            float angle = (spin * 360) + (40 * MathF.Sin(MathF.Tau * (c + spin))) + (200 * c);
+            Leaf(p, x0 + sway + (40 * c), y, angle, 21 + (6 * spin), colors[i % trees.Length][(i / trees.Length) % 2].Fade(alpha));
         }
     }
 

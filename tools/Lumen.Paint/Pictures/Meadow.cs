@@ -44,8 +44,9 @@ internal sealed class Meadow : Picture
         p.Glow(x, y, 260, Yellow.Fade(0.9f), 0.55f);
         p.Canvas.Save();
         p.Canvas.Translate(x, y);
-        // Twelve rays turn by one ray spacing per loop, so the turn never shows a seam.
-        p.Canvas.RotateDegrees(30f * t.P);
+        // Long and short rays alternate, so the pattern repeats every 60 degrees: turning by
+        // exactly that much per loop hides the seam.
+        p.Canvas.RotateDegrees(60f * t.P);
         for (int i = 0; i < 12; i++)
         {
             p.Canvas.RotateDegrees(30f);

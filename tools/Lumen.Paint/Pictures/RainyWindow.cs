@@ -9,7 +9,8 @@ internal sealed class RainyWindow : Picture
 {
     private static readonly SKColor Wall = Hex(0x6B4A3A);
     private static readonly SKColor Flame = Hex(0xF2A65A);
-    private static readonly SKRect Glass = new(200, 120, 800, 700);
+    private static readonly SKRect Glass = new(200, 170, 800, 770);
+    private const float Sill = 770;
 
     public override string Id => "window";
 
@@ -17,7 +18,7 @@ internal sealed class RainyWindow : Picture
     {
         float flicker = (0.6f * t.Sin(2)) + (0.4f * t.Sin(3, 0.35f));
         p.VerticalGradient(0, 0, 1000, 1000, Mix(Wall, NightTop, 0.35f), Wall, Mix(Wall, Ink, 0.3f));
-        p.Glow(330, 700, 620 + (14 * flicker), Flame, 0.42f + (0.03f * flicker));
+        p.Glow(330, Sill, 620 + (14 * flicker), Flame, 0.42f + (0.03f * flicker));
 
         DrawOutside(p, t, rng);
 
@@ -32,16 +33,18 @@ internal sealed class RainyWindow : Picture
 
         DrawCurtain(p, t, 60, 1f, 0f);
         DrawCurtain(p, t, 940, -1f, 0.3f);
-        p.Rect(-10, 40, 1020, 22, Mix(Wall, Ink, 0.5f));
+        p.Rect(-10, 80, 1020, 22, Mix(Wall, Ink, 0.5f));
+        p.Circle(10, 91, 20, Mix(Wall, Ink, 0.5f));
+        p.Circle(990, 91, 20, Mix(Wall, Ink, 0.5f));
 
         // The sill.
-        p.Rect(120, 700, 760, 40, Mix(Paper, Wall, 0.15f));
-        p.Rect(140, 740, 720, 22, Mix(Wall, Ink, 0.35f));
+        p.Rect(120, Sill, 760, 40, Mix(Paper, Wall, 0.15f));
+        p.Rect(140, Sill + 40, 720, 22, Mix(Wall, Ink, 0.35f));
 
-        DrawPlant(p, t, 720, 700);
-        DrawMug(p, t, 560, 700);
-        DrawCat(p, t, 440, 700);
-        DrawCandle(p, t, 300, 700, flicker);
+        DrawPlant(p, t, 720, Sill);
+        DrawMug(p, t, 580, Sill);
+        DrawCat(p, t, 450, Sill);
+        DrawCandle(p, t, 290, Sill, flicker);
     }
 
     private static void DrawOutside(Painter p, Loop t, Rng rng)
@@ -99,10 +102,10 @@ internal sealed class RainyWindow : Picture
         SKColor cloth = Mix(Red, Wall, 0.2f);
         float sway = 6 * t.Sin(1, offset);
         using var curtain = new SKPath();
-        curtain.MoveTo(x - (side * 80), 60);
-        curtain.LineTo(x + (side * 150), 60);
-        curtain.QuadTo(x + (side * 90) + sway, 330, x + (side * 40), 470);
-        curtain.QuadTo(x + (side * 110) + sway, 640, x + (side * 130) + sway, 1000);
+        curtain.MoveTo(x - (side * 80), 100);
+        curtain.LineTo(x + (side * 150), 100);
+        curtain.QuadTo(x + (side * 90) + sway, 360, x + (side * 30), 520);
+        curtain.QuadTo(x + (side * 110) + sway, 700, x + (side * 130) + sway, 1000);
         curtain.LineTo(x - (side * 80), 1000);
         curtain.Close();
         using (SKShader folds = SKShader.CreateLinearGradient(
@@ -113,7 +116,7 @@ internal sealed class RainyWindow : Picture
             p.Fill(curtain, folds);
         }
 
-        p.RoundRect(x + (side * 40) - 34 + (side * 10), 456, 68, 24, 12, Mix(Yellow, Flame, 0.4f));
+        p.RoundRect(x + (side * 30) - 50, 508, 100, 22, 11, Mix(Wall, Ink, 0.2f));
     }
 
     private static void DrawCandle(Painter p, Loop t, float x, float sill, float flicker)
@@ -163,14 +166,19 @@ internal sealed class RainyWindow : Picture
     /// <summary>A cat curled up asleep; it breathes once a loop.</summary>
     private static void DrawCat(Painter p, Loop t, float x, float sill)
     {
-        SKColor fur = Mix(Ink, Wall, 0.3f);
-        SKColor rim = Mix(Flame, fur, 0.4f);
+        SKColor fur = Mix(Flame, Wall, 0.3f);
+        SKColor rim = Mix(Flame, Paper, 0.35f);
         float breath = 1 + (0.03f * t.Sin());
         p.Canvas.Save();
         p.Canvas.Translate(x, sill);
         p.Canvas.Scale(1, breath);
         p.Ellipse(0, -38, 76, 40, fur);
         p.Ellipse(-8, -62, 54, 16, rim.Fade(0.45f));
+        for (int i = 0; i < 4; i++)
+        {
+            p.Ellipse(-22 + (i * 24), -44, 6, 26, Mix(fur, Wall, 0.55f));
+        }
+
         p.Canvas.Restore();
         using (var tail = new SKPath())
         {
@@ -186,8 +194,8 @@ internal sealed class RainyWindow : Picture
         p.Polygon(fur, hx + 6, hy - 24, hx + 22, hy - 52, hx + 30, hy - 12);
         p.Circle(hx, hy, 34, fur);
         p.Polygon(rim.Fade(0.6f), hx - 26, hy - 44, hx - 22, hy - 30, hx - 14, hy - 30);
-        p.Curve(hx - 20, hy - 2, hx - 13, hy + 4, hx - 6, hy - 2, 3.5f, Mix(fur, Paper, 0.45f));
-        p.Curve(hx + 6, hy - 2, hx + 13, hy + 4, hx + 20, hy - 2, 3.5f, Mix(fur, Paper, 0.45f));
+        p.Curve(hx - 20, hy - 2, hx - 13, hy + 4, hx - 6, hy - 2, 3.5f, Mix(fur, Ink, 0.6f));
+        p.Curve(hx + 6, hy - 2, hx + 13, hy + 4, hx + 20, hy - 2, 3.5f, Mix(fur, Ink, 0.6f));
         p.Polygon(Mix(Red, Paper, 0.4f), hx - 4, hy + 8, hx + 4, hy + 8, hx, hy + 13);
     }
 

@@ -49,9 +49,9 @@ internal sealed class SnowyVillage : Picture
         Lamp(p, t, 540, 860);
 
         // Three layers of snow at different depths, each repeating after its own distance.
-        DrawSnow(p, t, rng, 34, 330, 1, 3f, 0.55f);
-        DrawSnow(p, t, rng, 26, 500, 1, 5f, 0.8f);
-        DrawSnow(p, t, rng, 12, 1000, 1, 8f, 0.95f);
+        DrawSnow(p, t, rng, 26, 200, 1, 3f, 0.55f);
+        DrawSnow(p, t, rng, 16, 270, 1, 5f, 0.8f);
+        DrawSnow(p, t, rng, 8, 380, 1, 7.5f, 0.95f);
     }
 
     private static void SnowPine(Painter p, float x, float baseY, float h, SKColor green, SKColor snow)
