@@ -34,6 +34,6 @@ public interface IAudio
 /// <summary>Mixer parameters the audio backends apply: the music and cue players' gains.</summary>
 public static class MixerParameters
 {
-    public const string Music = "Music";
-    public const string Sound = "Sound";
+    public const string Music = "MusicVolume";
+    public const string Sound = "SoundVolume";
 }

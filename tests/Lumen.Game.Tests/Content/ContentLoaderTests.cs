@@ -1,0 +1,84 @@
+using lumen.content;
+using lumen.enums;
+using lumen.model;
+
+namespace Lumen.Game.Tests.Content;
+
+public sealed class ContentLoaderTests : IDisposable
+{
+    private readonly ContentFixture _fixture = new();
+
+    public void Dispose() => _fixture.Dispose();
+
+    [Fact]
+    public void A_valid_folder_loads_into_the_content_model()
+    {
+        GameContent content = ContentLoader.Load(_fixture.Root);
+
+        Language xx = Assert.Single(content.Languages.Languages);
+        Assert.Equal("xx", xx.Type);
+        Assert.Equal("ABCD DCBA", xx.EasyWords);            // one word per line → one space-separated field
+        Assert.Equal(["ABCD", "DCBA"], WordList.Split(xx.EasyWords));
+        Assert.Equal("WinText text", xx.WinText);
+        Assert.NotNull(xx.Board);
+        Assert.NotNull(xx.Board!.Find("Row2/L"));
+        Assert.Equal(["ABCDEFGH", "IJKL"], content.Keyboards["xx"]);
+
+        ImageModel picture = Assert.Single(content.Gallery.Image);
+        Assert.Equal([DifficultType.EASY, DifficultType.MEDIUM, DifficultType.HARD, DifficultType.EASY], picture.Level);
+        Assert.Equal(2, picture.Image.Length);
+        Assert.Equal(2, picture.Image[0].Width);
+        Assert.Equal("tap", content.Audio.Tap!.Name);
+    }
+
+    [Theory]
+    [InlineData("ONE  TWO ", new[] { "ONE", "TWO" })]      // runs of spaces and a trailing space are harmless
+    [InlineData("   ", new string[0])]
+    [InlineData("", new string[0])]
+    [InlineData("ONE\nTWO", new[] { "ONE\nTWO" })]          // only the space separates words
+    public void A_space_separated_list_splits_into_its_words(string list, string[] words)
+    {
+        Assert.Equal(words, WordList.Split(list));
+    }
+
+    public static TheoryData<string, string?, string> BrokenFiles => new()
+    {
+        // file, new content (null deletes it), the message that must come out
+        { "languages/order.txt", "", "languages/order.txt: codes: no language is listed" },
+        { "languages/xx/texts.json", "{\"Type\":", "languages/xx/texts.json: json: not valid JSON" },
+        { "languages/xx/texts.json", "{\"Type\":\"xx\"}", "languages/xx/texts.json: Name: missing" },
+        { "languages/xx/texts.json", "{\"Winn\":\"x\"}", "languages/xx/texts.json: Winn: not a field of a language" },
+        { "languages/xx/easy.txt", "ABCD\nABC\n", "languages/xx/easy.txt: line 2: \"ABC\" has 3 letters, not 4" },
+        { "languages/xx/medium.txt", "ABCDZ\n", "languages/xx/medium.txt: line 1: \"ABCDZ\" has 'Z', which is not on the keyboard" },
+        { "languages/xx/medium.txt", "abcde\n", "languages/xx/medium.txt: line 1: \"abcde\" has 'a', which is not on the keyboard" },
+        { "languages/xx/hard.txt", "ABCDEF\nABCDEF\n", "languages/xx/hard.txt: line 2: \"ABCDEF\" appears twice" },
+        { "languages/xx/superhard.txt", "\n\n", "languages/xx/superhard.txt: words: the list is empty" },
+        { "languages/xx/easy.txt", null, "languages/xx/easy.txt: file: missing" },
+        { "languages/xx/keyboard.txt", "ABCDEFGHIJK\n", "languages/xx/keyboard.txt: row 1: 11 keys, at most 10 fit" },
+        { "languages/xx/keyboard.txt", "ABCA\n", "languages/xx/keyboard.txt: row 1: 'A' is on the keyboard twice" },
+        { "gallery/gallery.json", "{\"Image\":[]}", "gallery/gallery.json: Image: no picture is listed" },
+        { "gallery/gallery.json", "{\"Image\":[{\"Id\":\"pic\",\"Frames\":1,\"Level\":[1,4],\"TimedLevels\":[false,false]}]}", "gallery/gallery.json: Image[0] (pic).Level: 4 is not a difficulty (1, 2 or 3)" },
+        { "gallery/gallery.json", "{\"Image\":[{\"Id\":\"pic\",\"Frames\":1,\"Level\":[1,2],\"TimedLevels\":[false]}]}", "gallery/gallery.json: Image[0] (pic).TimedLevels: needs one flag per level (2)" },
+        { "gallery/gallery.json", "{\"Image\":[{\"Id\":\"../pic\",\"Frames\":1,\"Level\":[1],\"TimedLevels\":[false]}]}", "gallery/gallery.json: Image[0].Id: must be a plain folder name" },
+        { "gallery/pic/01.png", null, "gallery/pic/01.png: file: missing" },
+        { "gallery/pic/00.png", "GIF89a not a png at all", "gallery/pic/00.png: image:" },
+        { "audio/tap.wav", null, "audio/tap.ogg or .wav: file: missing" },
+        { "fonts/Comfortaa-Bold.ttf", null, "fonts/Comfortaa-Bold.ttf: file: missing" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BrokenFiles))]
+    public void A_broken_file_stops_loading_with_a_message_naming_file_field_and_fault(string file, string? content, string message)
+    {
+        if (content is null)
+        {
+            _fixture.Delete(file);
+        }
+        else
+        {
+            _fixture.Write(file, content);
+        }
+        ContentException e = Assert.Throws<ContentException>(() => ContentLoader.Load(_fixture.Root));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
+}

@@ -1,0 +1,102 @@
+using lumen.content;
+using lumen.enums;
+using lumen.model;
+
+namespace Lumen.Game.Tests.Content;
+
+/// <summary>The content the game ships with, checked as a whole: every language, every list, the gallery.</summary>
+public class ShippedContentTests
+{
+    private static readonly Lazy<GameContent> Shipped = new(() =>
+        ContentLoader.Load(ContentLoader.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("content folder not found")));
+
+    private static Language Lang(string code) => Shipped.Value.Languages.Languages.Single(l => l.Type == code);
+
+    [Fact]
+    public void The_five_languages_come_in_order_with_english_first_as_the_fallback()
+    {
+        Assert.Equal(["en", "ru", "nl", "tr", "fr"], Shipped.Value.Languages.Languages.Select(l => l.Type));
+    }
+
+    public static TheoryData<string, string, int, int> Lists()
+    {
+        var data = new TheoryData<string, string, int, int>();
+        foreach (string code in new[] { "en", "ru", "nl", "tr", "fr" })
+        {
+            int min = code == "en" ? 500 : 300;
+            data.Add(code, nameof(Language.EasyWords), 4, min);
+            data.Add(code, nameof(Language.MediumWords), 5, min);
+            data.Add(code, nameof(Language.HardWords), 6, min);
+            data.Add(code, nameof(Language.SuperHardWords), 7, min);
+        }
+        return data;
+    }
+
+    [Theory]
+    [MemberData(nameof(Lists))]
+    public void Every_list_is_long_enough_and_holds_distinct_words_of_its_length_typed_on_its_keyboard(string code, string list, int length, int min)
+    {
+        string field = (string)typeof(Language).GetField(list)!.GetValue(Lang(code))!;
+        string[] words = WordList.Split(field);
+        var keys = Shipped.Value.Keyboards[code].SelectMany(r => r).ToHashSet();
+
+        Assert.True(words.Length >= min, $"{code} {list}: {words.Length} words, at least {min} wanted");
+        Assert.Equal(words.Length, words.Distinct(StringComparer.Ordinal).Count());
+        Assert.All(words, w => Assert.Equal(length, w.Length));
+        Assert.All(words, w => Assert.All(w, c => Assert.Contains(c, keys)));
+    }
+
+    [Theory]
+    [InlineData("en", 26)]
+    [InlineData("nl", 26)]
+    [InlineData("fr", 26)]
+    [InlineData("ru", 32)]
+    [InlineData("tr", 29)]
+    public void Keyboards_hold_the_alphabet_once_in_rows_that_fit(string code, int letters)
+    {
+        IReadOnlyList<string> rows = Shipped.Value.Keyboards[code];
+        Assert.Equal(letters, rows.Sum(r => r.Length));
+        Assert.InRange(rows.Count, 3, 4);
+        Assert.True(KeyboardTemplate.KeyWidth(rows) >= 88, "keys at least 88 units wide");
+        if (code == "tr")
+        {
+            Assert.Contains('İ', rows.SelectMany(r => r));
+            Assert.Contains('I', rows.SelectMany(r => r));
+        }
+        if (code == "ru")
+        {
+            Assert.DoesNotContain('Ё', rows.SelectMany(r => r));
+        }
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("nl")]
+    [InlineData("tr")]
+    [InlineData("fr")]
+    public void Every_text_is_written_and_the_rate_text_breaks_into_two_lines(string code)
+    {
+        Language language = Lang(code);
+        foreach (System.Reflection.FieldInfo f in LanguageLoader.TextFields)
+        {
+            Assert.False(string.IsNullOrWhiteSpace((string?)f.GetValue(language)), $"{code}.{f.Name} is empty");
+        }
+        Assert.Contains("{line}", language.Rate, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void The_gallery_starts_easy_and_untimed_and_is_big_enough()
+    {
+        List<ImageModel> pictures = Shipped.Value.Gallery.Image;
+        Assert.True(pictures.Count >= 12, $"{pictures.Count} pictures");
+        Assert.True(pictures.Sum(p => p.Level.Count) >= 70);
+        Assert.All(pictures, p => Assert.Contains(p.Level.Count, new[] { 4, 9 }));
+        Assert.All(pictures, p => Assert.InRange(p.PrizeHints, 2, 5));
+        Assert.All(pictures, p => Assert.True(p.Image.Length >= 8 && p.Image.All(t => t.Width >= 512 && t.Width == t.Height)));
+        Assert.DoesNotContain(true, pictures[0].TimedLevels);
+        Assert.Equal(DifficultType.EASY, pictures[0].Level[0]);
+        int timed = pictures.Sum(p => p.TimedLevels.Count(t => t));
+        Assert.InRange(timed / (double)pictures.Sum(p => p.Level.Count), 0.2, 0.45);
+    }
+}
