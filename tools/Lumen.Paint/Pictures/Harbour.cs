@@ -15,7 +15,7 @@ internal sealed class Harbour : Picture
 
     protected override void Draw(Painter p, Loop t, Rng rng)
     {
-        SKColor glowLow = Mix(Dusk, Yellow, 0.55f);
+        SKColor glowLow = Mix(Dusk, Yellow, 0.3f);
         using (SKShader sky = Painter.Vertical(0, Horizon, NightBottom, Plum, Mix(Plum, Dusk, 0.6f), Dusk, glowLow))
         using (var skyPath = new SKPath())
         {
@@ -37,7 +37,7 @@ internal sealed class Harbour : Picture
         p.Glow(sunX, Horizon, 330, Mix(Yellow, Paper, 0.3f), 0.6f);
         p.Canvas.Save();
         p.Canvas.ClipRect(new SKRect(0, 0, 1000, Horizon));
-        p.Circle(sunX, Horizon + 10, 92, Mix(Yellow, Paper, 0.55f));
+        p.Circle(sunX, Horizon + 10, 92, Mix(Paper, Yellow, 0.35f));
         p.Canvas.Restore();
 
         // Far shore: a headland on the left, a little town on the right.
@@ -154,7 +154,7 @@ internal sealed class Harbour : Picture
         float lampY = deckY - 170;
         float flicker = 0.85f + (0.1f * t.Sin(2)) + (0.05f * t.Sin(3, 0.3f));
         p.Rect(lampX - 5, lampY, 10, 164, wood);
-        p.Glow(lampX, lampY - 10, 120 * flicker, Yellow, 0.55f);
+        p.Glow(lampX, lampY - 10, 150 * flicker, Mix(Yellow, Paper, 0.3f), 0.8f);
         p.Circle(lampX, lampY - 10, 16, Mix(Yellow, Paper, 0.5f));
         p.RoundRect(lampX - 14, lampY - 36, 28, 10, 4, wood);
         // The lamp's broken reflection in the water below the pier.
@@ -166,8 +166,9 @@ internal sealed class Harbour : Picture
 
         // A rowing boat tied to the pier.
         float bob = 4 * t.Sin(1, 0.6f);
-        p.Curve(150, deckY + 6, 175, deckY + 50, 205, deckY + 64 + bob, 3, wood);
-        p.Polygon(Mix(Blue, NightBottom, 0.3f), 190, 820 + bob, 330, 820 + bob, 310, 846 + bob, 208, 846 + bob);
-        p.Rect(190, 816 + bob, 140, 6, Mix(Blue, Paper, 0.4f));
+        p.Curve(150, deckY + 6, 170, deckY + 110, 205, 890 + bob, 3, wood);
+        p.Polygon(Mix(Blue, NightBottom, 0.3f), 190, 896 + bob, 340, 896 + bob, 318, 926 + bob, 210, 926 + bob);
+        p.Rect(190, 892 + bob, 150, 7, Mix(Blue, Paper, 0.4f));
+        p.RoundRect(200, 930 + bob, 130, 6, 3, NightTop.Fade(0.3f));
     }
 }

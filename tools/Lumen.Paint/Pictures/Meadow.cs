@@ -77,7 +77,7 @@ internal sealed class Meadow : Picture
     {
         SKColor[] petals = [Red, Pink, Violet, Paper, Yellow, Pink, Red];
         var flowers = new List<(float X, float Y, float S, SKColor C)>();
-        for (int i = 0; i < 70; i++)
+        for (int i = 0; i < 60; i++)
         {
             float depth = MathF.Pow(rng.Next(), 0.8f);
             float y = 700 + (depth * 320);
@@ -108,8 +108,8 @@ internal sealed class Meadow : Picture
         {
             float x = rng.Range(0, 1000);
             float y = rng.Range(930, 1010);
-            float lean = 6 * t.Sin(1, -x / 900f);
-            p.Curve(x, y, x + 2, y - 30, x + 8 + lean, y - 62, 7, Mix(Green, Ink, 0.45f));
+            float lean = rng.Range(-10, 14) + (6 * t.Sin(1, -x / 900f));
+            p.Polygon(Mix(Green, Ink, 0.38f), x - 7, y, x + lean, y - rng.Range(50, 80), x + 7, y);
         }
     }
 
