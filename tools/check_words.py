@@ -52,6 +52,8 @@ LANGUAGES = {
     "en": Rules("en_US", 500),
     "nl": Rules("nl", 300, forbidden=("IJ",)),  # IJ is one letter in Dutch; keep it off the board
     "fr": Rules("fr", 300, restore=FRENCH_MARKS),
+    "ru": Rules("ru_RU", 300, restore={"е": ("ё",)}),  # the board has no Ё; lists write Е
+    "tr": Rules("tr_TR", 300),
 }
 
 WORD_LISTS = {"easy.txt": 4, "medium.txt": 5, "hard.txt": 6, "superhard.txt": 7}
