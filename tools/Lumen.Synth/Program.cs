@@ -45,6 +45,8 @@ string temp = Path.Combine(Path.GetTempPath(), "lumen-synth-" + Environment.Proc
 Directory.CreateDirectory(temp);
 try
 {
+    // The game takes music.ogg before music.wav; leave only the one just made.
+    File.Delete(Path.Combine(output, musicAsWav ? "music.ogg" : "music.wav"));
     if (musicAsWav)
     {
         string wav = Path.Combine(output, "music.wav");
