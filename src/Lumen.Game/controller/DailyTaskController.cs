@@ -1,0 +1,332 @@
+using System.Globalization;
+using System.Text;
+using System.Text.Json;
+using Lumen.Engine.Platform;
+using lumen.enums;
+using lumen.model;
+using lumen.model.dailytask;
+
+namespace lumen.controller;
+
+/// <summary>
+/// Draws three tasks a day from the templates, keeps them until the next local midnight, counts their
+/// progress from the word game's events and stores the set so that it survives a restart.
+/// </summary>
+public sealed class DailyTaskController
+{
+    public const int TASK_COUNT = 3;
+    public const string DAILY_TASK = "dailyTask";
+    public const string IS_COLLECTED_DAILY_TASK = "isCollectedDailyTask";
+
+    // Strict, so that stored bytes that are not UTF-8 count as unreadable instead of turning into U+FFFD.
+    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+
+    private static DailyTaskController? s_instance;
+
+    private DailyTaskController()
+    {
+    }
+
+    public static DailyTaskController Instance => s_instance ??= new DailyTaskController();
+
+    /// <summary>Raised on every clock tick with the seconds left until the set expires.</summary>
+    public event Action<int>? OnDailyTaskTimeUpdate;
+
+    /// <summary>Raised when the tasks or their progress changed.</summary>
+    public event Action? OnTasksUpdate;
+
+    /// <summary>The active set; none before Init, or when Init was given no templates.</summary>
+    public MainDailyTaskSettings? TaskSettings { get; private set; }
+
+    /// <summary>Seconds until the next local midnight, by the controller clock.</summary>
+    public int TimeToEnd { get; private set; }
+
+    private readonly DateTime _baseDateTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
+    private DailyTaskSettings? _defaultSettings;
+    private CellModel?[]? _wordCells;
+    private int _currentTime;
+    private int _wordUsedHints;
+    private int _matchLetters;
+
+    private static PlatformServices Services => PlatformServices.Current;
+
+    internal static void ResetInstance() => s_instance = null;
+
+    /// <summary>
+    /// Loads the stored set, or draws a new one when there is none, it has expired or it cannot be read,
+    /// and starts following the clock and the games. Templates that could never complete a set are
+    /// refused here, before any draw could spin forever on them.
+    /// </summary>
+    public void Init(DailyTaskSettings? tasks)
+    {
+        if (tasks is not null)
+        {
+            Validate(tasks);
+        }
+        _defaultSettings = tasks;
+        _currentTime = ClockValue(Services.Clock.Now);
+
+        StoredSet stored = ReadStoredSet();
+        if (stored.Fault is not null)
+        {
+            Services.Log.Warning($"Stored daily tasks could not be read ({stored.Fault}); drawing a new set.");
+        }
+        if (stored.Fault is not null || stored.Tasks.Count < TASK_COUNT || stored.Expiry < _currentTime)
+        {
+            InitNewTasks(tasks);
+        }
+        else
+        {
+            TaskSettings = new MainDailyTaskSettings(stored.Tasks, stored.Expiry, stored.IsCollected);
+        }
+        Services.Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"<color=green>current time -> {_currentTime} end time -> {stored.Expiry}</color>"));
+
+        // A stored set that expires exactly now is replaced here, and TimeToEnd is published.
+        OnTimeUpdate(0);
+
+        GameBoardController board = GameBoardController.Instance;
+        board.OnApplyAttempt -= OnApplyAttempt;
+        board.OnApplyAttempt += OnApplyAttempt;
+        board.OnUseHint -= OnUsedHints;
+        board.OnUseHint += OnUsedHints;
+        board.OnGameEnd -= OnGameEnd;
+        board.OnGameEnd += OnGameEnd;
+        if (Timer.Instance is { } timer)
+        {
+            timer.OnTimeUpdate -= OnTimeUpdate;
+            timer.OnTimeUpdate += OnTimeUpdate;
+        }
+    }
+
+    /// <summary>Writes the active set; between saves it lives in memory only.</summary>
+    public void SaveTaskProgress()
+    {
+        if (TaskSettings is not { } set)
+        {
+            return;
+        }
+        IPreferenceStore store = Services.Preferences;
+        store.SetString(DAILY_TASK, Encode(set.Timestamp.ToString(CultureInfo.InvariantCulture)));
+        store.SetString(IS_COLLECTED_DAILY_TASK, Encode(set.IsBonusCollected ? bool.TrueString : bool.FalseString));
+        for (int i = 0; i < set.DailyTask.Count; i++)
+        {
+            store.SetString(TaskKey(i), Encode(Services.Json.ToJson(set.DailyTask[i])));
+        }
+    }
+
+    /// <summary>The win streak was broken: every win-row task starts again from 0.</summary>
+    public void ClearTaskWinRows()
+    {
+        if (TaskSettings is not { } set)
+        {
+            return;
+        }
+        foreach (MainDailyTaskModel task in set.DailyTask)
+        {
+            if (task.Type == (int)DailyTaskType.WIN_ROW)
+            {
+                task.UpdateValue(-task.CurrentValue);
+                OnTasksUpdate?.Invoke();
+            }
+        }
+    }
+
+    private void OnTimeUpdate(int time)
+    {
+        _currentTime += time;
+        if (TaskSettings is { } set && _currentTime >= set.Timestamp)
+        {
+            InitNewTasks(_defaultSettings);
+            OnTasksUpdate?.Invoke();
+        }
+        TimeToEnd = NextMidnight() - _currentTime;
+        OnDailyTaskTimeUpdate?.Invoke(TimeToEnd);
+    }
+
+    /// <summary>Counts each position of the word once per game, at the first attempt that finds it.</summary>
+    private void OnApplyAttempt(CellModel[] cells, int attempt)
+    {
+        if (_wordCells is null || _wordCells.Length != cells.Length)
+        {
+            _wordCells = new CellModel?[cells.Length];
+        }
+        for (int i = 0; i < cells.Length; i++)
+        {
+            if (cells[i].CellType == CellType.MATCH && _wordCells[i] is not { CellType: CellType.MATCH })
+            {
+                _wordCells[i] = cells[i];
+                _matchLetters++;
+            }
+        }
+    }
+
+    private void OnUsedHints(int attempt, int index, string word)
+    {
+        _wordUsedHints++;
+        if (TaskSettings is not { } set)
+        {
+            return;
+        }
+        foreach (MainDailyTaskModel task in set.DailyTask)
+        {
+            if (task.Type == (int)DailyTaskType.USE_HINTS)
+            {
+                task.UpdateValue(1);
+            }
+        }
+    }
+
+    private void OnGameEnd(bool isWin, List<char> word)
+    {
+        if (TaskSettings is { } set)
+        {
+            int length = word.Count;
+            foreach (MainDailyTaskModel task in set.DailyTask)
+            {
+                task.UpdateValue(GameEndProgress((DailyTaskType)task.Type, task.CurrentValue, isWin, length));
+                Services.Log.Info(string.Create(CultureInfo.InvariantCulture,
+                    $"{(DailyTaskType)task.Type} -> {task.CurrentValue} target {task.TargetValue}"));
+            }
+        }
+        _wordCells = null;
+        _wordUsedHints = 0;
+        _matchLetters = 0;
+        OnTasksUpdate?.Invoke();
+    }
+
+    /// <summary>What a finished game adds to a task of the type; a lost game resets a win row.</summary>
+    private int GameEndProgress(DailyTaskType type, int current, bool isWin, int length) => type switch
+    {
+        DailyTaskType.WIN_ROW => isWin ? 1 : -current,
+        DailyTaskType.LETTERS => isWin ? length : _matchLetters,
+        DailyTaskType.ANY_LEVELS => isWin ? 1 : 0,
+        DailyTaskType.WITHOUT_HINTS => isWin && _wordUsedHints == 0 ? 1 : 0,
+        DailyTaskType.HARD_LETTER_LEVELS => isWin && length == 6 ? 1 : 0,
+        DailyTaskType.EASY_LETTER_LEVELS => isWin && length == 4 ? 1 : 0,
+        DailyTaskType.MEDIUM_LETTER_LEVELS => isWin && length == 5 ? 1 : 0,
+        // Hints are counted as they are used, not at the end.
+        _ => 0,
+    };
+
+    /// <summary>
+    /// Picks templates at random until three of different types are accepted; each pick draws, in this
+    /// order, the index, the acceptance roll and (when accepted) the target. Nothing is raised or saved.
+    /// </summary>
+    private void InitNewTasks(DailyTaskSettings? tasks)
+    {
+        if (tasks is null)
+        {
+            return;
+        }
+        IRandom random = Services.Random;
+        var drawn = new List<MainDailyTaskModel>(TASK_COUNT);
+        while (drawn.Count < TASK_COUNT)
+        {
+            DailyTask template = tasks.Tasks[random.Range(0, tasks.Tasks.Count)];
+            if (random.Value() > template.Chance || drawn.Exists(t => t.Type == (int)template.Type))
+            {
+                continue;
+            }
+            drawn.Add(new MainDailyTaskModel((int)template.Type, 0, random.Range(template.MinValue, template.MaxValue + 1)));
+        }
+        TaskSettings = new MainDailyTaskSettings(drawn, NextMidnight(), false);
+    }
+
+    /// <summary>
+    /// Refuses templates the draw could never complete: fewer than three types that can be accepted
+    /// would make it pick forever, and an empty target range has nothing to draw.
+    /// </summary>
+    private static void Validate(DailyTaskSettings tasks)
+    {
+        if (tasks.Tasks is null)
+        {
+            throw new ArgumentException("The daily-task templates have no task list.", nameof(tasks));
+        }
+        var acceptable = new List<DailyTaskType>();
+        foreach (DailyTask template in tasks.Tasks)
+        {
+            if (template is null)
+            {
+                throw new ArgumentException("The daily-task templates hold an empty entry.", nameof(tasks));
+            }
+            if (template.MinValue > template.MaxValue)
+            {
+                throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
+                    $"The daily-task template {template.Type} has MinValue {template.MinValue} above MaxValue {template.MaxValue}."), nameof(tasks));
+            }
+            if (template.Chance > 0 && !acceptable.Contains(template.Type))
+            {
+                acceptable.Add(template.Type);
+            }
+        }
+        if (acceptable.Count < TASK_COUNT)
+        {
+            throw new ArgumentException(string.Create(CultureInfo.InvariantCulture,
+                $"The daily-task templates must hold at least {TASK_COUNT} different task types with a chance above 0 to draw a set; they hold {acceptable.Count} ({string.Join(", ", acceptable)})."), nameof(tasks));
+        }
+    }
+
+    /// <summary>The controller clock: whole seconds from 1970-01-01 00:00 to a local time, both read as wall-clock values.</summary>
+    private int ClockValue(DateTime local) => (int)((local.Ticks - _baseDateTime.Ticks) / TimeSpan.TicksPerSecond);
+
+    private int NextMidnight() => ClockValue(Services.Clock.Today.AddDays(1));
+
+    private static string TaskKey(int position) => DAILY_TASK + position.ToString(CultureInfo.InvariantCulture);
+
+    private static string Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
+
+    private static string Decode(string value) => StrictUtf8.GetString(Convert.FromBase64String(value));
+
+    private readonly record struct StoredSet(List<MainDailyTaskModel> Tasks, int Expiry, bool IsCollected, string? Fault);
+
+    /// <summary>
+    /// The stored entries as they are. An entry that does not decode or parse gives a fault naming it,
+    /// so that the caller draws a fresh set instead of resuming half of a broken one.
+    /// </summary>
+    private static StoredSet ReadStoredSet()
+    {
+        IPreferenceStore store = Services.Preferences;
+        var tasks = new List<MainDailyTaskModel>(TASK_COUNT);
+        int expiry = 0;
+        bool isCollected = false;
+        string? fault = null;
+        try
+        {
+            if (store.HasKey(DAILY_TASK))
+            {
+                fault = DAILY_TASK;
+                expiry = int.Parse(Decode(store.GetString(DAILY_TASK)), NumberStyles.Integer, CultureInfo.InvariantCulture);
+            }
+            if (store.HasKey(IS_COLLECTED_DAILY_TASK))
+            {
+                fault = IS_COLLECTED_DAILY_TASK;
+                isCollected = bool.Parse(Decode(store.GetString(IS_COLLECTED_DAILY_TASK)));
+            }
+            for (int i = 0; i < TASK_COUNT; i++)
+            {
+                string key = TaskKey(i);
+                if (!store.HasKey(key))
+                {
+                    continue;
+                }
+                fault = key;
+                string text = Decode(store.GetString(key));
+                Services.Log.Info(text);
+                MainDailyTaskModel task = Services.Json.FromJson<MainDailyTaskModel>(text)
+                    ?? throw new JsonException("the JSON is null, not an object");
+                if (!Enum.IsDefined((DailyTaskType)task.Type))
+                {
+                    throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"no task type has the value {task.Type}"));
+                }
+                tasks.Add(task);
+            }
+            fault = null;
+        }
+        catch (Exception e) when (e is FormatException or DecoderFallbackException or OverflowException or JsonException or NotSupportedException)
+        {
+            fault = $"{fault}: {e.GetType().Name}: {e.Message}";
+        }
+        return new StoredSet(tasks, expiry, isCollected, fault);
+    }
+}

@@ -1,0 +1,152 @@
+using Lumen.Engine.Platform;
+using lumen.constants;
+using lumen.enums;
+
+namespace lumen.controller;
+
+/// <summary>
+/// The game's link to the rewarded-video service and to its store page. It keeps one video loaded,
+/// shows it under a caller's tag and announces a completed viewing with that tag; the caller pays the
+/// reward.
+/// </summary>
+public sealed class SocialController : IRewardedVideoInitListener, IRewardedVideoLoadListener, IRewardedVideoShowListener
+{
+    public const string REWARDED_APP_ID = BuildSettings.REWARDED_VIDEO_GAME_ID;
+    public const string REWARDED_ZONE = "rewardedVideo";
+
+    private static SocialController? s_instance;
+
+    private readonly IRewardedVideoService? _service;
+    private string? _videoTag;
+
+    // Game time of the frame of the last load request, and whether a load waits for a later frame.
+    private double _lastLoadFrame = double.NaN;
+    private Timer? _deferredOn;
+
+    /// <summary>Starts the video service; nothing is loaded until it reports that it has started.</summary>
+    private SocialController()
+    {
+        // Without a video service the controller stays where a service that never starts leaves it.
+        _service = PlatformServices.Current.Get<IRewardedVideoService>();
+        _service?.Initialize(REWARDED_APP_ID, false, this);
+    }
+
+    /// <summary>A video is loaded and may be shown.</summary>
+    public bool RewardedAddLoaded { get; private set; }
+
+    /// <summary>Raised with the tag of the request after a completed viewing.</summary>
+    public event Action<string>? OnRewardedVideoEnd;
+
+    public static SocialController Instance => s_instance ??= new SocialController();
+
+    internal static void ResetInstance() => s_instance = null;
+
+    /// <summary>Asks for a viewing under a tag; with no video ready only the tag is kept.</summary>
+    public void ShowRewarded(string? name)
+    {
+        if (string.IsNullOrEmpty(name))
+        {
+            return;
+        }
+        _videoTag = name;
+        if (RewardedAddLoaded)
+        {
+            _service?.Show(REWARDED_ZONE, this);
+        }
+    }
+
+    /// <summary>Opens the game's store page.</summary>
+    public void Rate()
+    {
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+        PlatformServices.Current.Device.OpenLink(BuildSettings.STORE_PAGE_LINK);
+    }
+
+    public void OnInitializationComplete() => RequestLoad();
+
+    // One more try, this time unheard: no callback follows it, so it never leads to a load by itself.
+    public void OnInitializationFailed(RewardedVideoInitError error, string message) =>
+        _service?.Initialize(REWARDED_APP_ID, false);
+
+    public void OnPlacementLoaded(string placementId)
+    {
+        PlatformServices.Current.Log.Info("Ad Loaded: " + placementId);
+        RewardedAddLoaded = true;
+    }
+
+    public void OnPlacementFailedToLoad(string placementId, RewardedVideoLoadError error, string message)
+    {
+        RequestLoad();
+        RewardedAddLoaded = false;
+    }
+
+    public void OnShowFailed(string placementId, RewardedVideoShowError error, string message)
+    {
+        RequestLoad();
+        RewardedAddLoaded = false;
+    }
+
+    public void OnShowStarted(string placementId)
+    {
+    }
+
+    public void OnShowClicked(string placementId)
+    {
+    }
+
+    /// <summary>Only a completed viewing of our placement is rewarded and followed by the next load.</summary>
+    public void OnShowCompleted(string placementId, RewardedVideoCompletion state)
+    {
+        RewardedAddLoaded = false;
+        if (placementId != REWARDED_ZONE || state != RewardedVideoCompletion.Completed)
+        {
+            return;
+        }
+        RequestLoad();
+        if (_videoTag is not null)
+        {
+            OnRewardedVideoEnd?.Invoke(_videoTag);
+        }
+    }
+
+    /// <summary>
+    /// Loads the placement at once, unless a load was already asked for in this frame: a service that
+    /// fails inside the call would otherwise be retried without end within one frame. Such a load waits
+    /// for the next tick of the game's clock.
+    /// </summary>
+    private void RequestLoad()
+    {
+        if (_service is null)
+        {
+            return;
+        }
+        double frame = PlatformServices.Current.Clock.GameTime;
+        if (frame == _lastLoadFrame)
+        {
+            DeferLoad();
+            return;
+        }
+        _lastLoadFrame = frame;
+        _service.Load(REWARDED_ZONE, this);
+    }
+
+    private void DeferLoad()
+    {
+        if (_deferredOn is not null || Timer.Instance is not { } timer)
+        {
+            return;
+        }
+        _deferredOn = timer;
+        timer.OnTimeUpdate += OnDeferredLoadTick;
+    }
+
+    private void OnDeferredLoadTick(int seconds)
+    {
+        if (_deferredOn is { } timer)
+        {
+            timer.OnTimeUpdate -= OnDeferredLoadTick;
+        }
+        _deferredOn = null;
+        RequestLoad();
+    }
+}
