@@ -10,5 +10,9 @@ internal static class Singletons
         ImageController.ResetInstance();
         Timer.ResetInstance();
         SoundManager.ResetInstance();
+        DailyTaskController.ResetInstance();
+        BonusController.ResetInstance();
+        SocialController.ResetInstance();
+        ShopController.ResetInstance();
     }
 }

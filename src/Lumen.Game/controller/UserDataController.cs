@@ -74,7 +74,7 @@ public sealed class UserDataController
 
         InitGameBoardByCode(GameSettings.Language);
         ImageController.Instance.SetBaseSettings(GameSettings.ImageIndex, GameSettings.LevelIndex);
-        // The stored bonus time goes to the bonus controller's instance here, once that controller exists.
+        BonusController.Instance?.SetLoadedTime(GameSettings.BonusTime);
     }
 
     public void SaveGameSettings()
@@ -83,7 +83,10 @@ public sealed class UserDataController
         {
             return;
         }
-        // The bonus controller's pending time is copied into BonusTime here, once that controller exists.
+        if (BonusController.Instance is { } bonus)
+        {
+            _gameSettings.BonusTime = bonus.ActivateBonusTime;
+        }
         string json = Services.Json.ToJson(_gameSettings);
         Services.Preferences.SetString(GAME_SETTINGS, Convert.ToBase64String(Encoding.UTF8.GetBytes(json)));
     }
@@ -97,7 +100,10 @@ public sealed class UserDataController
     public void SetWinRows(int wins)
     {
         GameSettings.WinsInRow = wins;
-        // A streak set to 0 also clears the daily tasks' win-row progress here, once those tasks exist.
+        if (wins == 0)
+        {
+            DailyTaskController.Instance.ClearTaskWinRows();
+        }
     }
 
     public void SetLanguage(string? language)

@@ -1,6 +1,7 @@
 using Lumen.Engine.Scene;
 using lumen.controller;
 using lumen.model;
+using lumen.model.dailytask;
 
 namespace lumen;
 
@@ -13,12 +14,13 @@ public sealed class AppStartup : Component
 {
     internal LanguageSettings _languageSettings = new();
     internal ImageLevels _levels = new();
-    // The daily-task templates join these fields with the daily-task controller.
+    // None means no templates: the daily tasks then draw no set.
+    internal DailyTaskSettings? _dailyTaskSettings;
 
     protected override void OnCreate()
     {
         ImageController.Instance.SetLevels(_levels);
-        // The daily tasks are loaded or drawn here, after the gallery and before the player data.
+        DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
     }
 
@@ -38,6 +40,6 @@ public sealed class AppStartup : Component
     private static void Save()
     {
         UserDataController.Instance.SaveGameSettings();
-        // The daily tasks' progress is saved here, right after the player settings.
+        DailyTaskController.Instance.SaveTaskProgress();
     }
 }
