@@ -1,4 +1,3 @@
-using System.Text.Json;
 using Lumen.Engine.Assets;
 using lumen.enums;
 using lumen.model;
@@ -30,19 +29,7 @@ public static class GalleryLoader
     public static ImageLevels Load(string galleryDir)
     {
         string path = Path.Combine(galleryDir, "gallery.json");
-        if (!File.Exists(path))
-        {
-            throw new ContentException(FILE, "file", "missing");
-        }
-        GalleryFile? file;
-        try
-        {
-            file = JsonSerializer.Deserialize<GalleryFile>(File.ReadAllText(path));
-        }
-        catch (JsonException e)
-        {
-            throw new ContentException(FILE, "json", $"not valid ({e.Message})");
-        }
+        GalleryFile? file = ContentJson.Read<GalleryFile>(path, FILE);
         if (file?.Image is not { Count: > 0 } pictures)
         {
             throw new ContentException(FILE, "Image", "no picture is listed");

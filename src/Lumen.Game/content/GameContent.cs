@@ -1,4 +1,5 @@
 using lumen.model;
+using lumen.model.dailytask;
 
 namespace lumen.content;
 
@@ -9,6 +10,7 @@ public sealed class GameContent
     /// <summary>The key rows of each language's keyboard, by language code.</summary>
     public required IReadOnlyDictionary<string, IReadOnlyList<string>> Keyboards { get; init; }
     public required ImageLevels Gallery { get; init; }
+    public required DailyTaskSettings Tasks { get; init; }
     public required AudioResources Audio { get; init; }
     public required string RegularFont { get; init; }
     public required string BoldFont { get; init; }
@@ -30,6 +32,7 @@ public static class ContentLoader
             Languages = languages,
             Keyboards = keyboards,
             Gallery = GalleryLoader.Load(Path.Combine(contentDir, "gallery")),
+            Tasks = TaskTemplateLoader.Load(Path.Combine(contentDir, "tasks")),
             Audio = AudioLoader.Load(Path.Combine(contentDir, "audio")),
             RegularFont = Font(contentDir, "Comfortaa-Regular.ttf"),
             BoldFont = Font(contentDir, "Comfortaa-Bold.ttf"),

@@ -29,6 +29,8 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(2, picture.Image.Length);
         Assert.Equal(2, picture.Image[0].Width);
         Assert.Equal("tap", content.Audio.Tap!.Name);
+        Assert.Equal([DailyTaskType.WIN_ROW, DailyTaskType.LETTERS, DailyTaskType.ANY_LEVELS], content.Tasks.Tasks.Select(t => t.Type));
+        Assert.Equal(20, content.Tasks.Tasks[1].MaxValue);
     }
 
     [Theory]
@@ -62,6 +64,9 @@ public sealed class ContentLoaderTests : IDisposable
         { "gallery/gallery.json", "{\"Image\":[{\"Id\":\"../pic\",\"Frames\":1,\"Level\":[1],\"TimedLevels\":[false]}]}", "gallery/gallery.json: Image[0].Id: must be a plain folder name" },
         { "gallery/pic/01.png", null, "gallery/pic/01.png: file: missing" },
         { "gallery/pic/00.png", "GIF89a not a png at all", "gallery/pic/00.png: image:" },
+        { "tasks/daily_tasks.json", "{\"Tasks\":[{\"Type\":5,\"MinValue\":1,\"MaxValue\":2,\"Chance\":1}]}", "tasks/daily_tasks.json: Tasks[0].Type: 5 is not a task type" },
+        { "tasks/daily_tasks.json", "{\"Tasks\":[{\"Type\":0,\"MinValue\":3,\"MaxValue\":2,\"Chance\":1}]}", "tasks/daily_tasks.json: Tasks[0].MinValue: needs 1 ≤ MinValue ≤ MaxValue" },
+        { "tasks/daily_tasks.json", "{\"Tasks\":[{\"Type\":0,\"MinValue\":1,\"MaxValue\":2,\"Chance\":1},{\"Type\":10,\"MinValue\":1,\"MaxValue\":2,\"Chance\":1},{\"Type\":20,\"MinValue\":1,\"MaxValue\":2,\"Chance\":0}]}", "tasks/daily_tasks.json: Tasks: a day needs three different task types with a chance above 0; 2 found" },
         { "audio/tap.wav", null, "audio/tap.ogg or .wav: file: missing" },
         { "fonts/Comfortaa-Bold.ttf", null, "fonts/Comfortaa-Bold.ttf: file: missing" },
     };
