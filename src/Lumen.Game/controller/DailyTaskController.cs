@@ -55,14 +55,16 @@ public sealed class DailyTaskController
     /// <summary>
     /// Loads the stored set, or draws a new one when there is none, it has expired or it cannot be read,
     /// and starts following the clock and the games. Templates that could never complete a set are
-    /// refused here, before any draw could spin forever on them.
+    /// refused here, before any draw could spin forever on them. Without templates the daily tasks
+    /// stay off: nothing is drawn, followed or stored (scenes built without them, as in tests).
     /// </summary>
     public void Init(DailyTaskSettings? tasks)
     {
-        if (tasks is not null)
+        if (tasks is null)
         {
-            Validate(tasks);
+            return;
         }
+        Validate(tasks);
         _defaultSettings = tasks;
         _currentTime = ClockValue(Services.Clock.Now);
 
@@ -215,6 +217,7 @@ public sealed class DailyTaskController
     /// </summary>
     private void InitNewTasks(DailyTaskSettings? tasks)
     {
+        // No templates, nothing to draw.
         if (tasks is null)
         {
             return;

@@ -14,7 +14,7 @@ public sealed class AppStartup : Component
 {
     internal LanguageSettings _languageSettings = new();
     internal ImageLevels _levels = new();
-    // None means no templates: the daily tasks then draw no set.
+    // None means no templates: the daily tasks then stay off.
     internal DailyTaskSettings? _dailyTaskSettings;
 
     protected override void OnCreate()
