@@ -1,2 +1,73 @@
-Console.WriteLine("Lumen: the window is not built yet.");
+using System.Runtime.InteropServices;
+using Lumen.Desktop;
+using Lumen.Engine.Raylib;
+
+Options? options = Options.Parse(args, out string? error);
+if (options is null)
+{
+    Console.Error.WriteLine($"lumen: {error}");
+    Console.Error.WriteLine(Options.Usage);
+    return 2;
+}
+if (options.Help)
+{
+    Console.WriteLine(Options.Usage);
+    return 0;
+}
+
+string? content = ContentLocator.Find();
+if (content is null)
+{
+    Console.Error.WriteLine("lumen: the content folder (with fonts/) was not found next to the program or above the current folder.");
+    return 1;
+}
+
+DesktopHost host;
+try
+{
+    host = DesktopHost.Open(new HostOptions
+    {
+        Width = options.WindowWidth,
+        Height = options.WindowHeight,
+        DataDirectory = options.EffectiveDataDirectory,
+        FontDirectory = Path.Combine(content, "fonts"),
+        Uncapped = options.Bench,
+        Audio = true,
+    });
+}
+catch (DisplayUnavailableException e)
+{
+    Console.Error.WriteLine($"lumen: no usable display: {e.Message}.");
+    return 1;
+}
+
+using (host)
+{
+    // Ctrl+C and a polite kill end the loop like closing the window, so the quit step still saves.
+    Console.CancelKeyPress += (_, e) =>
+    {
+        e.Cancel = true;
+        host.RequestClose();
+    };
+    using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+    {
+        context.Cancel = true;
+        host.RequestClose();
+    });
+
+    Composition.BuildScene(host.Scene, content);
+    int frames = options.EffectiveFrames;
+    if (options.Bench)
+    {
+        host.ResetStats(warmupFrames: Math.Min(60, frames / 4), capacity: frames);
+    }
+    host.Run(frames, options.Screenshot);
+    if (options.Bench)
+    {
+        foreach (string line in host.Stats.Lines())
+        {
+            Console.WriteLine(line);
+        }
+    }
+}
 return 0;

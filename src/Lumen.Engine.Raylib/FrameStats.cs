@@ -1,0 +1,114 @@
+using System.Globalization;
+
+namespace Lumen.Engine.Raylib;
+
+/// <summary>
+/// Timings of the host's frames after a warm-up: whole frame, scene step, drawing (building and
+/// submitting the quads) and the swap, plus the bytes the main thread allocated per frame.
+/// Storage is fixed up front, so measuring allocates nothing itself.
+/// </summary>
+public sealed class FrameStats
+{
+    private readonly double[] _frameMs;
+    private int _count;
+    private double _stepMs;
+    private double _drawMs;
+    private double _swapMs;
+    private long _allocatedAtWarmup = -1;
+    private long _allocatedNow;
+
+    public FrameStats(int warmupFrames = 60, int capacity = 8192)
+    {
+        WarmupFrames = warmupFrames;
+        _frameMs = new double[Math.Max(1, capacity)];
+    }
+
+    public int WarmupFrames { get; }
+
+    /// <summary>Frames seen, warm-up included.</summary>
+    public long Frames { get; private set; }
+
+    /// <summary>Frames measured (after the warm-up).</summary>
+    public int Measured => Math.Min(_count, _frameMs.Length);
+
+    public double? StartToFirstFrameMs { get; set; }
+
+    public int DrawCalls { get; private set; }
+    public int Quads { get; private set; }
+
+    internal void Record(double frameMs, double stepMs, double drawMs, double swapMs, int drawCalls, int quads)
+    {
+        Frames++;
+        DrawCalls = drawCalls;
+        Quads = quads;
+        long allocated = GC.GetAllocatedBytesForCurrentThread();
+        if (Frames <= WarmupFrames)
+        {
+            _allocatedAtWarmup = allocated;
+            return;
+        }
+        _allocatedNow = allocated;
+        _frameMs[_count % _frameMs.Length] = frameMs;
+        _count++;
+        _stepMs += stepMs;
+        _drawMs += drawMs;
+        _swapMs += swapMs;
+    }
+
+    public double FrameMsAverage => Average(0);
+
+    public double StepMsAverage => _count == 0 ? 0 : _stepMs / _count;
+    public double DrawMsAverage => _count == 0 ? 0 : _drawMs / _count;
+    public double SwapMsAverage => _count == 0 ? 0 : _swapMs / _count;
+
+    /// <summary>Bytes allocated by the main thread per measured frame.</summary>
+    public double AllocatedBytesPerFrame => _count == 0 || _allocatedAtWarmup < 0 ? 0 : (_allocatedNow - _allocatedAtWarmup) / (double)_count;
+
+    public double FrameMsPercentile(double p)
+    {
+        int n = Measured;
+        if (n == 0)
+        {
+            return 0;
+        }
+        double[] sorted = _frameMs[..n];
+        Array.Sort(sorted);
+        return sorted[Math.Clamp((int)Math.Ceiling(p * n) - 1, 0, n - 1)];
+    }
+
+    private double Average(int from)
+    {
+        int n = Measured;
+        if (n == 0)
+        {
+            return 0;
+        }
+        double sum = 0;
+        for (int i = from; i < n; i++)
+        {
+            sum += _frameMs[i];
+        }
+        return sum / (n - from);
+    }
+
+    /// <summary>The measurements as key=value lines.</summary>
+    public IEnumerable<string> Lines()
+    {
+        CultureInfo c = CultureInfo.InvariantCulture;
+        if (StartToFirstFrameMs is double first)
+        {
+            yield return string.Create(c, $"start_to_first_frame_ms={first:F1}");
+        }
+        yield return string.Create(c, $"frames={Frames}");
+        yield return string.Create(c, $"frames_measured={Measured}");
+        yield return string.Create(c, $"frame_ms_avg={FrameMsAverage:F3}");
+        yield return string.Create(c, $"frame_ms_p50={FrameMsPercentile(0.5):F3}");
+        yield return string.Create(c, $"frame_ms_p95={FrameMsPercentile(0.95):F3}");
+        yield return string.Create(c, $"step_ms_avg={StepMsAverage:F3}");
+        yield return string.Create(c, $"draw_ms_avg={DrawMsAverage:F3}");
+        yield return string.Create(c, $"swap_ms_avg={SwapMsAverage:F3}");
+        yield return string.Create(c, $"alloc_bytes_per_frame={AllocatedBytesPerFrame:F1}");
+        yield return string.Create(c, $"draw_calls={DrawCalls}");
+        yield return string.Create(c, $"quads={Quads}");
+    }
+}

@@ -1,0 +1,74 @@
+using Lumen.Engine.Platform;
+
+namespace Lumen.Engine.Raylib;
+
+/// <summary>How the desktop host opens its window and what it plugs into the game's services.</summary>
+public sealed class HostOptions
+{
+    public int Width { get; init; } = 540;
+    public int Height { get; init; } = 960;
+    public string Title { get; init; } = "Lumen";
+
+    /// <summary>Where the preference file lives; null keeps preferences in memory only.</summary>
+    public string? DataDirectory { get; init; }
+
+    /// <summary>Folder with the game's TrueType files (a regular and a bold weight, "Bold" in its name).</summary>
+    public string? FontDirectory { get; init; }
+
+    /// <summary>Open the audio device (off: silent audio that still honours the interfaces).</summary>
+    public bool Audio { get; init; } = true;
+
+    /// <summary>Run as fast as possible, without vertical sync or frame cap (measurements).</summary>
+    public bool Uncapped { get; init; }
+
+    /// <summary>Frames per second to hold; null follows the display's refresh rate.</summary>
+    public int? TargetFps { get; init; }
+
+    /// <summary>Step every frame by exactly this many seconds instead of the measured time (tests).</summary>
+    public double? FixedFrameSeconds { get; init; }
+
+    public int Seed { get; init; } = Environment.TickCount;
+
+    public ILog? Log { get; init; }
+}
+
+/// <summary>No window can be opened here; the message says why.</summary>
+public sealed class DisplayUnavailableException : Exception
+{
+    public DisplayUnavailableException()
+    {
+    }
+
+    public DisplayUnavailableException(string message) : base(message)
+    {
+    }
+
+    public DisplayUnavailableException(string message, Exception inner) : base(message, inner)
+    {
+    }
+}
+
+/// <summary>
+/// Turns the window's focus and minimised state into the game's pause notifications: paused while
+/// minimised, or while unfocused after the window once had focus (a display without a window
+/// manager may never report focus, and the game must still run there).
+/// </summary>
+public sealed class PauseTracker
+{
+    private bool _hadFocus;
+
+    public bool Paused { get; private set; }
+
+    /// <summary>The new state when it changed, null when it did not.</summary>
+    public bool? Update(bool minimised, bool focused)
+    {
+        _hadFocus |= focused;
+        bool paused = minimised || (_hadFocus && !focused);
+        if (paused == Paused)
+        {
+            return null;
+        }
+        Paused = paused;
+        return paused;
+    }
+}

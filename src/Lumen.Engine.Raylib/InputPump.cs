@@ -1,0 +1,84 @@
+using System.Numerics;
+using Lumen.Engine.Input;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Lumen.Engine.Raylib;
+
+/// <summary>
+/// Hands the window's mouse and keyboard to the scene as touch and device keys, in canvas units
+/// with the letterbox removed: the left button is the finger, the wheel scrolls what is under
+/// the pointer, typed characters are text, Escape is the back key.
+/// </summary>
+internal sealed class InputPump
+{
+    private bool _down;
+    private Vector2 _last;
+
+    /// <summary>Queues this frame's input; <paramref name="pixelsPerPoint"/> maps window points to framebuffer pixels.</summary>
+    public void Pump(InputState input, Viewport viewport, Vector2 pixelsPerPoint)
+    {
+        Vector2 mouse = RL.GetMousePosition() * pixelsPerPoint;
+        Vector2 point = viewport.ToCanvas(mouse);
+        if (RL.IsMouseButtonPressed(MouseButton.Left))
+        {
+            if (_down)
+            {
+                input.QueuePointerUp(_last);
+            }
+            input.QueuePointerDown(point);
+            _down = true;
+        }
+        else if (_down && point != _last)
+        {
+            input.QueuePointerMove(point);
+        }
+        if (_down && RL.IsMouseButtonReleased(MouseButton.Left))
+        {
+            input.QueuePointerUp(point);
+            _down = false;
+        }
+        _last = point;
+
+        Vector2 wheel = RL.GetMouseWheelMoveV();
+        // A vertical wheel scrolls the horizontal strips too: down moves on to what lies right.
+        float notches = wheel.Y != 0 ? wheel.Y : -wheel.X;
+        if (notches != 0)
+        {
+            input.QueueWheel(point, notches);
+        }
+
+        for (int c = RL.GetCharPressed(); c != 0; c = RL.GetCharPressed())
+        {
+            if (c is > 0 and <= char.MaxValue && !char.IsSurrogate((char)c) && !char.IsControl((char)c))
+            {
+                input.QueueChar((char)c);
+            }
+        }
+        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
+        {
+            input.QueueKey(Key.Enter);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        {
+            input.QueueKey(Key.Backspace);
+        }
+        if (RL.IsKeyPressed(KeyboardKey.Escape))
+        {
+            input.QueueKey(Key.Escape);
+        }
+    }
+
+    /// <summary>Drops what arrived while the scene was paused, so it is not delivered late; a held press ends.</summary>
+    public void Discard(InputState input)
+    {
+        while (RL.GetCharPressed() != 0)
+        {
+        }
+        if (_down)
+        {
+            input.QueuePointerUp(_last);
+            _down = false;
+        }
+    }
+}

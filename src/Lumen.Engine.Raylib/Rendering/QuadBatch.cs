@@ -1,0 +1,289 @@
+using System.Numerics;
+using System.Runtime.InteropServices;
+using Lumen.Engine.Assets;
+using Raylib_cs;
+using Material = Lumen.Engine.Assets.Material;
+
+namespace Lumen.Engine.Raylib.Rendering;
+
+/// <summary>A rectangle of framebuffer pixels, origin top-left.</summary>
+internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
+{
+    public int Right => X + Width;
+    public int Bottom => Y + Height;
+
+    public PixelRect Intersect(PixelRect other)
+    {
+        int x = Math.Max(X, other.X), y = Math.Max(Y, other.Y);
+        int r = Math.Min(Right, other.Right), b = Math.Min(Bottom, other.Bottom);
+        return new PixelRect(x, y, Math.Max(0, r - x), Math.Max(0, b - y));
+    }
+
+    public bool Overlaps(float minX, float minY, float maxX, float maxY) =>
+        maxX > X && minX < Right && maxY > Y && minY < Bottom;
+}
+
+/// <summary>
+/// Collects the quads of a frame in one vertex buffer of our own layout and draws them in as few
+/// calls as the changes of texture, clip rectangle and program allow. Shapes ignore the texture,
+/// so they never split a run of glyphs or pictures.
+/// </summary>
+internal sealed unsafe class QuadBatch : IDisposable
+{
+    /// <summary>16-bit indices reach 65536 vertices: 16384 quads per upload.</summary>
+    public const int MaxQuads = 16384;
+
+    private struct Command
+    {
+        public int FirstQuad;
+        public int QuadCount;
+        public uint Texture;
+        public ShaderProgram Program;
+        public Material? Material;
+        public PixelRect Clip;
+    }
+
+    private readonly UiVertex* _vertices;
+    private readonly uint _vao;
+    private readonly uint _vbo;
+    private readonly uint _ebo;
+    private Command[] _commands = new Command[64];
+    private int _commandCount;
+    private int _quadCount;
+    private int _targetWidth;
+    private int _targetHeight;
+    private Vector3 _canvasUniform;
+
+    // State of the run being collected.
+    private uint _texture;
+    private bool _textureSet;
+    private ShaderProgram _program;
+    private Material? _material;
+    private PixelRect _clip;
+
+    public QuadBatch(ShaderProgram defaultProgram)
+    {
+        DefaultProgram = defaultProgram ?? throw new ArgumentNullException(nameof(defaultProgram));
+        _program = defaultProgram;
+        _vertices = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
+
+        ushort* indices = (ushort*)NativeMemory.Alloc((nuint)(MaxQuads * 6), sizeof(ushort));
+        for (int q = 0; q < MaxQuads; q++)
+        {
+            ushort v = (ushort)(q * 4);
+            ushort* i = indices + q * 6;
+            i[0] = v;
+            i[1] = (ushort)(v + 1);
+            i[2] = (ushort)(v + 2);
+            i[3] = v;
+            i[4] = (ushort)(v + 2);
+            i[5] = (ushort)(v + 3);
+        }
+
+        _vao = Rlgl.LoadVertexArray();
+        Rlgl.EnableVertexArray(_vao);
+        _vbo = Rlgl.LoadVertexBuffer(null, MaxQuads * 4 * UiVertex.Stride, true);
+        const int Float = 0x1406, UnsignedByte = 0x1401;
+        Rlgl.SetVertexAttribute(0, 2, Float, false, UiVertex.Stride, 0);
+        Rlgl.SetVertexAttribute(1, 2, Float, false, UiVertex.Stride, 8);
+        Rlgl.SetVertexAttribute(2, 2, Float, false, UiVertex.Stride, 16);
+        Rlgl.SetVertexAttribute(3, 4, Float, false, UiVertex.Stride, 24);
+        Rlgl.SetVertexAttribute(4, 2, Float, false, UiVertex.Stride, 40);
+        Rlgl.SetVertexAttribute(5, 4, UnsignedByte, true, UiVertex.Stride, 48);
+        for (uint a = 0; a <= 5; a++)
+        {
+            Rlgl.EnableVertexAttribute(a);
+        }
+        _ebo = Rlgl.LoadVertexBufferElement(indices, MaxQuads * 6 * sizeof(ushort), false);
+        Rlgl.DisableVertexArray();
+        NativeMemory.Free(indices);
+    }
+
+    public ShaderProgram DefaultProgram { get; }
+
+    /// <summary>Draw calls issued by the last frame (for measurements).</summary>
+    public int DrawCalls { get; private set; }
+    public int QuadsDrawn { get; private set; }
+    private int _drawCalls;
+    private int _quadsDrawn;
+
+    public PixelRect Clip => _clip;
+
+    public void Begin(int targetWidth, int targetHeight, PixelRect clip, Vector3 canvasUniform)
+    {
+        _targetWidth = targetWidth;
+        _targetHeight = targetHeight;
+        _canvasUniform = canvasUniform;
+        _commandCount = 0;
+        _quadCount = 0;
+        _drawCalls = 0;
+        _quadsDrawn = 0;
+        _program = DefaultProgram;
+        _material = null;
+        _textureSet = false;
+        _texture = 0;
+        _clip = clip;
+    }
+
+    public void SetClip(PixelRect clip)
+    {
+        if (clip != _clip)
+        {
+            _clip = clip;
+            BreakRun();
+        }
+    }
+
+    /// <summary>Draws the following quads with a material's program (null: the ordinary program).</summary>
+    public void SetMaterial(ShaderProgram? program, Material? material)
+    {
+        ShaderProgram p = program ?? DefaultProgram;
+        if (!ReferenceEquals(p, _program) || !ReferenceEquals(material, _material))
+        {
+            _program = p;
+            _material = program is null ? null : material;
+            BreakRun();
+        }
+    }
+
+    private void BreakRun()
+    {
+        if (_commandCount > 0 && _commands[_commandCount - 1].QuadCount == 0)
+        {
+            // The open command is still empty: retarget it instead of adding another.
+            ref Command open = ref _commands[_commandCount - 1];
+            open.Clip = _clip;
+            open.Program = _program;
+            open.Material = _material;
+            open.Texture = _texture;
+            return;
+        }
+        OpenCommand();
+    }
+
+    private void OpenCommand()
+    {
+        if (_commandCount == _commands.Length)
+        {
+            Array.Resize(ref _commands, _commands.Length * 2);
+        }
+        _commands[_commandCount++] = new Command
+        {
+            FirstQuad = _quadCount,
+            Texture = _texture,
+            Program = _program,
+            Material = _material,
+            Clip = _clip,
+        };
+    }
+
+    /// <summary>Reserves a quad; its texture matters only when <paramref name="needsTexture"/> is set.</summary>
+    public UiVertex* Reserve(bool needsTexture, uint texture)
+    {
+        if (_quadCount == MaxQuads)
+        {
+            Flush();
+        }
+        if (needsTexture && (!_textureSet || texture != _texture))
+        {
+            bool wasSet = _textureSet;
+            _texture = texture;
+            _textureSet = true;
+            if (_commandCount > 0 && !wasSet)
+            {
+                // The shapes so far did not care which texture was bound: give them this one.
+                _commands[_commandCount - 1].Texture = texture;
+            }
+            else
+            {
+                BreakRun();
+            }
+        }
+        if (_commandCount == 0)
+        {
+            OpenCommand();
+        }
+        _commands[_commandCount - 1].QuadCount++;
+        return _vertices + (_quadCount++ * 4);
+    }
+
+    /// <summary>Draws everything collected so far and starts over with the same state.</summary>
+    public void Flush()
+    {
+        if (_quadCount > 0)
+        {
+            Submit();
+        }
+        _commandCount = 0;
+        _quadCount = 0;
+    }
+
+    public void End()
+    {
+        Flush();
+        DrawCalls = _drawCalls;
+        QuadsDrawn = _quadsDrawn;
+    }
+
+    private void Submit()
+    {
+        // Anything raylib itself queued goes first, and its state must not leak into ours.
+        Rlgl.DrawRenderBatchActive();
+        Rlgl.EnableVertexArray(_vao);
+        Rlgl.UpdateVertexBuffer(_vbo, _vertices, _quadCount * 4 * UiVertex.Stride, 0);
+        Rlgl.EnableScissorTest();
+        Rlgl.ActiveTextureSlot(0);
+        ShaderProgram? bound = null;
+        Material? fed = null;
+        PixelRect scissor = default;
+        bool scissorSet = false;
+        for (int c = 0; c < _commandCount; c++)
+        {
+            ref Command cmd = ref _commands[c];
+            if (cmd.QuadCount == 0 || cmd.Clip.Width <= 0 || cmd.Clip.Height <= 0)
+            {
+                continue;
+            }
+            if (!ReferenceEquals(bound, cmd.Program))
+            {
+                bound = cmd.Program;
+                Rlgl.EnableShader(bound.Id);
+                Vector2 target = new(_targetWidth, _targetHeight);
+                Rlgl.SetUniform(bound.TargetLocation, &target, (int)ShaderUniformDataType.Vec2, 1);
+                if (bound.CanvasLocation >= 0)
+                {
+                    Vector3 canvas = _canvasUniform;
+                    Rlgl.SetUniform(bound.CanvasLocation, &canvas, (int)ShaderUniformDataType.Vec3, 1);
+                }
+                fed = null;
+            }
+            if (cmd.Material is not null && !ReferenceEquals(fed, cmd.Material))
+            {
+                fed = cmd.Material;
+                bound.Apply(cmd.Material);
+            }
+            if (!scissorSet || scissor != cmd.Clip)
+            {
+                scissor = cmd.Clip;
+                scissorSet = true;
+                Rlgl.Scissor(scissor.X, _targetHeight - scissor.Bottom, scissor.Width, scissor.Height);
+            }
+            Rlgl.EnableTexture(cmd.Texture != 0 ? cmd.Texture : Rlgl.GetTextureIdDefault());
+            NativeGl.DrawVertexArrayElements(cmd.FirstQuad * 6, cmd.QuadCount * 6, null);
+            _drawCalls++;
+            _quadsDrawn += cmd.QuadCount;
+        }
+        Rlgl.DisableScissorTest();
+        Rlgl.DisableTexture();
+        Rlgl.DisableShader();
+        Rlgl.DisableVertexArray();
+    }
+
+    public void Dispose()
+    {
+        NativeGl.UnloadVertexArray(_vao);
+        NativeGl.UnloadVertexBuffer(_vbo);
+        NativeGl.UnloadVertexBuffer(_ebo);
+        NativeMemory.Free(_vertices);
+    }
+}

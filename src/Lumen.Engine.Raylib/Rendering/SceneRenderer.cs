@@ -1,0 +1,307 @@
+using System.Numerics;
+using Lumen.Engine.Assets;
+using Lumen.Engine.Platform;
+using Lumen.Engine.Raylib.Text;
+using Lumen.Engine.Scene;
+using Lumen.Engine.UI;
+using Raylib_cs;
+using Color = Lumen.Engine.Scene.Color;
+using Material = Lumen.Engine.Assets.Material;
+using EngineText = Lumen.Engine.UI.Text;
+using Image = Lumen.Engine.UI.Image;
+
+namespace Lumen.Engine.Raylib.Rendering;
+
+/// <summary>
+/// Draws a scene tree in order: an object's own graphics, then its children, later siblings on
+/// top. Canvas groups multiply the alpha of their subtree, rectangle masks clip theirs, and a
+/// pressed button is drawn at 96 % around its centre. The walk computes rectangles from the
+/// parent's size as it goes down and allocates nothing once textures and labels are cached.
+/// </summary>
+internal sealed class SceneRenderer : IDisposable
+{
+    /// <summary>Scale a held button is drawn at.</summary>
+    public const float PressedScale = 0.96f;
+
+    /// <summary>Drop shadow of sprites that ask for one: offset and blur in canvas units, colour ink.</summary>
+    public static readonly Vector2 ShadowOffset = new(0, -6);
+    public const float ShadowBlur = 9f;
+    private static readonly Color ShadowColor = Color.FromHex("#2B3440");
+
+    private readonly QuadBatch _batch;
+    private readonly Painter _painter;
+    private readonly TextPainter _text;
+    private readonly IconAtlas _icons;
+    private readonly TextureCache _textures;
+    private readonly MaterialPrograms _materials;
+    private readonly FontCache _fonts;
+    private float _canvasScale = 1f;
+
+    public SceneRenderer(FontCache fonts, ILog log)
+    {
+        _fonts = fonts;
+        ShaderProgram ui = ShaderProgram.Compile("ui", ShaderSources.Ui, out string? error)
+            ?? throw new InvalidOperationException(error);
+        _batch = new QuadBatch(ui);
+        _icons = IconAtlas.Create();
+        _painter = new Painter(_batch, _icons);
+        _text = new TextPainter(fonts, _painter);
+        _textures = new TextureCache(log);
+        _materials = new MaterialPrograms(log);
+    }
+
+    public int LastDrawCalls => _batch.DrawCalls;
+    public int LastQuads => _batch.QuadsDrawn;
+    public long TextLayouts => _text.Layouts;
+    public FontCache Fonts => _fonts;
+
+    /// <summary>Draws the scene into the framebuffer of the given size through the viewport.</summary>
+    public void Draw(Scene.Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        _fonts.BeginFrame();
+        _canvasScale = viewport.Scale;
+        var clip = new PixelRect(viewport.X, viewport.Y, viewport.Width, viewport.Height);
+        var canvas = new Vector3(viewport.X, framebufferHeight - (viewport.Y + viewport.Height), viewport.Scale);
+        Rlgl.DisableBackfaceCulling();
+        _batch.Begin(framebufferWidth, framebufferHeight, clip, canvas);
+        RectTransform root = scene.Root.Transform;
+        Visit(scene.Root, viewport.CanvasToPixels, root.SizeDelta, new Vector2(0.5f, 0.5f), isRoot: true, alpha: 1f);
+        _batch.End();
+        Rlgl.EnableBackfaceCulling();
+    }
+
+    private void Visit(SceneObject obj, Affine2 parent, Vector2 parentSize, Vector2 parentPivot, bool isRoot, float alpha)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return;
+        }
+        RectTransform t = obj.Transform;
+        Vector2 size, position;
+        if (isRoot)
+        {
+            size = t.SizeDelta;
+            position = t.AnchoredPosition;
+        }
+        else
+        {
+            Vector2 span = t.AnchorMax - t.AnchorMin;
+            size = span * parentSize + t.SizeDelta;
+            Vector2 anchor = t.AnchorMin + span * t.Pivot;
+            position = (anchor - parentPivot) * parentSize + t.AnchoredPosition;
+        }
+        Vector3 scale = t.LocalScale;
+        Affine2 m = parent.Then(Affine2.Trs(position, t.LocalEulerAngles.Z, new Vector2(scale.X, scale.Y)));
+        var rect = new RectF(-t.Pivot.X * size.X, -t.Pivot.Y * size.Y, size.X, size.Y);
+
+        IReadOnlyList<Component> components = obj.Components;
+        bool masks = false;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case CanvasGroup group:
+                    alpha *= group.Alpha;
+                    break;
+                case RectMask:
+                    masks = true;
+                    break;
+                case Button { IsPressed: true }:
+                    Vector2 c = rect.Center;
+                    m = m.Then(new Affine2(PressedScale, 0, 0, PressedScale, c.X * (1 - PressedScale), c.Y * (1 - PressedScale)));
+                    break;
+                default:
+                    break;
+            }
+        }
+        if (alpha <= 0.001f)
+        {
+            return;
+        }
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image:
+                    DrawImage(image, m, rect, alpha);
+                    break;
+                case RawImage raw:
+                    DrawRaw(raw, m, rect, alpha);
+                    break;
+                case EngineText text:
+                    _text.Draw(text, m, rect, _canvasScale, alpha);
+                    break;
+                default:
+                    break;
+            }
+        }
+        IReadOnlyList<SceneObject> children = obj.Children;
+        if (children.Count == 0)
+        {
+            return;
+        }
+        PixelRect saved = _batch.Clip;
+        if (masks)
+        {
+            _batch.SetClip(saved.Intersect(PixelBounds(m, rect)));
+        }
+        for (int i = 0; i < children.Count; i++)
+        {
+            Visit(children[i], m, size, t.Pivot, isRoot: false, alpha);
+        }
+        if (masks)
+        {
+            _batch.SetClip(saved);
+        }
+    }
+
+    private static PixelRect PixelBounds(in Affine2 m, RectF rect)
+    {
+        Vector2 a = m.Apply(new Vector2(rect.X, rect.Y)), b = m.Apply(new Vector2(rect.XMax, rect.Y));
+        Vector2 c = m.Apply(new Vector2(rect.XMax, rect.YMax)), d = m.Apply(new Vector2(rect.X, rect.YMax));
+        float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), maxX = MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X));
+        float minY = MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)), maxY = MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y));
+        int x = (int)MathF.Round(minX), y = (int)MathF.Round(minY);
+        return new PixelRect(x, y, Math.Max(0, (int)MathF.Round(maxX) - x), Math.Max(0, (int)MathF.Round(maxY) - y));
+    }
+
+    private void DrawImage(Image image, in Affine2 m, RectF rect, float alpha)
+    {
+        Color tint = image.Color;
+        float a = alpha;
+        if (tint.A * a <= 0.001f)
+        {
+            return;
+        }
+        Sprite? sprite = image.Sprite;
+        if (image.Material is Material material)
+        {
+            ShaderProgram? program = _materials.Get(material.Shader);
+            if (program is not null)
+            {
+                float radius = sprite is null ? 0 : sprite.RadiusFor(rect.Width, rect.Height);
+                uint color = Painter.Pack(tint, a);
+                _batch.SetMaterial(program, material);
+                _painter.Box(m, rect, radius, 0, 0, color, color);
+                _batch.SetMaterial(null, null);
+                return;
+            }
+        }
+        if (sprite is null)
+        {
+            uint flat = Painter.Pack(tint, a);
+            _painter.Box(m, rect, 0, 0, 0, flat, flat);
+            return;
+        }
+        switch (sprite.Kind)
+        {
+            case SpriteKind.Texture:
+                DrawTextureSprite(image, sprite, m, rect, a);
+                break;
+            case SpriteKind.Icon:
+                _painter.Icon(m, rect, sprite.Icon, sprite.Stroke, Painter.Pack(tint, a));
+                break;
+            case SpriteKind.Ring:
+            {
+                RectF square = Square(rect);
+                float width = sprite.BorderWidth > 0 ? sprite.BorderWidth : square.Width * 0.1f;
+                uint ring = Painter.Pack(tint, a);
+                _painter.Box(m, square, square.Width / 2, width, 0, ring, ring);
+                break;
+            }
+            case SpriteKind.Circle:
+            {
+                RectF square = Square(rect);
+                DrawBox(sprite, m, square, square.Width / 2, tint, a);
+                break;
+            }
+            default:
+                DrawBox(sprite, m, rect, sprite.RadiusFor(rect.Width, rect.Height), tint, a);
+                break;
+        }
+    }
+
+    private void DrawBox(Sprite sprite, in Affine2 m, RectF rect, float radius, Color tint, float alpha)
+    {
+        if (sprite.ShadowAlpha > 0)
+        {
+            uint shadow = Painter.Pack(ShadowColor, sprite.ShadowAlpha * tint.A * alpha);
+            var shadowRect = new RectF(rect.X + ShadowOffset.X, rect.Y + ShadowOffset.Y, rect.Width, rect.Height);
+            _painter.Box(m, shadowRect, radius, 0, ShadowBlur, shadow, shadow);
+        }
+        Color top = sprite.GradientTop ?? Color.White, bottom = sprite.GradientBottom ?? Color.White;
+        _painter.Box(m, rect, radius, 0, 0, Painter.Pack(top.Multiply(tint), alpha), Painter.Pack(bottom.Multiply(tint), alpha));
+        if (sprite.BorderWidth > 0 && sprite.BorderColor.A > 0)
+        {
+            uint border = Painter.Pack(sprite.BorderColor, tint.A * alpha);
+            _painter.Box(m, rect, radius, sprite.BorderWidth, 0, border, border);
+        }
+    }
+
+    private void DrawTextureSprite(Image image, Sprite sprite, in Affine2 m, RectF rect, float alpha)
+    {
+        if (sprite.Texture is not Assets.Texture texture)
+        {
+            return;
+        }
+        Texture2D gpu = _textures.Get(texture);
+        if (gpu.Id == 0)
+        {
+            return;
+        }
+        // Regions are in texture pixels from the image's top-left corner.
+        RectF region = sprite.Region ?? new RectF(0, 0, gpu.Width, gpu.Height);
+        var uv = new Vector4(region.X / gpu.Width, region.Y / gpu.Height, region.XMax / gpu.Width, region.YMax / gpu.Height);
+        if (image.PreserveAspect && region.Width > 0 && region.Height > 0)
+        {
+            rect = Fit(rect, region.Width / region.Height);
+        }
+        _painter.Image(m, rect, uv, gpu.Id, Painter.Pack(image.Color, alpha));
+    }
+
+    private void DrawRaw(RawImage raw, in Affine2 m, RectF rect, float alpha)
+    {
+        if (raw.Texture is not Assets.Texture texture)
+        {
+            return;
+        }
+        Texture2D gpu = _textures.Get(texture);
+        if (gpu.Id != 0)
+        {
+            _painter.Image(m, rect, new Vector4(0, 0, 1, 1), gpu.Id, Painter.Pack(raw.Color, alpha));
+        }
+    }
+
+    private static RectF Square(RectF rect)
+    {
+        float side = MathF.Min(rect.Width, rect.Height);
+        Vector2 c = rect.Center;
+        return new RectF(c.X - side / 2, c.Y - side / 2, side, side);
+    }
+
+    /// <summary>The largest rectangle of the given aspect centred in <paramref name="rect"/>.</summary>
+    private static RectF Fit(RectF rect, float aspect)
+    {
+        float w = rect.Width, h = rect.Height;
+        if (w / h > aspect)
+        {
+            w = h * aspect;
+        }
+        else
+        {
+            h = w / aspect;
+        }
+        Vector2 c = rect.Center;
+        return new RectF(c.X - w / 2, c.Y - h / 2, w, h);
+    }
+
+    public void Dispose()
+    {
+        _batch.Dispose();
+        _batch.DefaultProgram.Dispose();
+        _icons.Dispose();
+        _textures.Dispose();
+        _materials.Dispose();
+    }
+}
