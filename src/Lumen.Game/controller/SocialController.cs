@@ -16,10 +16,19 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
 
     private static SocialController? s_instance;
 
-    private readonly IRewardedVideoService? _service;
+    /// <summary>A video is loaded and may be shown.</summary>
+    public bool RewardedAddLoaded { get; private set; }
+
+    /// <summary>Raised with the tag of the request after a completed viewing.</summary>
+    public event Action<string>? OnRewardedVideoEnd;
+
     private string? _videoTag;
 
-    // Game time of the frame of the last load request, and whether a load waits for a later frame.
+    public static SocialController Instance => s_instance ??= new SocialController();
+
+    private readonly IRewardedVideoService? _service;
+
+    // Game time of the frame of the last load request, and the clock a deferred load waits on.
     private double _lastLoadFrame = double.NaN;
     private Timer? _deferredOn;
 
@@ -30,14 +39,6 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
         _service = PlatformServices.Current.Get<IRewardedVideoService>();
         _service?.Initialize(REWARDED_APP_ID, false, this);
     }
-
-    /// <summary>A video is loaded and may be shown.</summary>
-    public bool RewardedAddLoaded { get; private set; }
-
-    /// <summary>Raised with the tag of the request after a completed viewing.</summary>
-    public event Action<string>? OnRewardedVideoEnd;
-
-    public static SocialController Instance => s_instance ??= new SocialController();
 
     internal static void ResetInstance() => s_instance = null;
 
