@@ -150,3 +150,51 @@ public class SceneLifecycleTests
         Assert.Equal(0, _host.Scene.Routines.RunningCount);
     }
 }
+
+public class FaultContainmentTests
+{
+    private sealed class Faulty : Component
+    {
+        public int Updates;
+        protected internal override void OnUpdate()
+        {
+            Updates++;
+            throw new InvalidOperationException("broken view");
+        }
+    }
+
+    private sealed class Counter : Component
+    {
+        public int Updates;
+        protected internal override void OnUpdate() => Updates++;
+    }
+
+    [Fact]
+    public void With_faults_contained_a_throwing_step_is_logged_and_the_others_run_on()
+    {
+        var host = new HeadlessHost();
+        host.Scene.ContainFaults = true;
+        var obj = host.Scene.Add(new SceneObject("view"));
+        Faulty faulty = obj.AddComponent<Faulty>();
+        Counter counter = obj.AddComponent<Counter>();
+        counter.Delay(0.05f, () => throw new InvalidOperationException("broken call"));
+        host.Scene.Tweens.Float(0, 1, 0.1f, _ => throw new InvalidOperationException("broken tween"));
+
+        host.RunFrames(10);
+
+        Assert.Equal(10, faulty.Updates);
+        Assert.Equal(10, counter.Updates);
+        Assert.Equal(0, host.Scene.Tweens.ActiveCount);
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("Faulty on 'view' failed in its update", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.Contains("failed in its delayed call", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.Contains("failed in its tween", StringComparison.Ordinal));
+    }
+
+    [Fact]
+    public void Without_containment_a_fault_surfaces()
+    {
+        var host = new HeadlessHost();
+        host.Scene.Add(new SceneObject("view")).AddComponent<Faulty>();
+        Assert.Throws<InvalidOperationException>(() => host.RunFrames(2));
+    }
+}

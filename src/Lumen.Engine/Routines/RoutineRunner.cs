@@ -42,7 +42,17 @@ public sealed class RoutineRunner
 
     private void Advance(RoutineHandle handle)
     {
-        if (!handle.Body.MoveNext())
+        bool more;
+        try
+        {
+            more = handle.Body.MoveNext();
+        }
+        catch (Exception e) when (_scene.ContainFaults)
+        {
+            _scene.Fault(handle.Owner, "routine", e);
+            more = false;
+        }
+        if (!more)
         {
             handle.Finish();
             return;
@@ -120,7 +130,14 @@ public sealed class RoutineRunner
             if (d.IsPending && d.DueTick <= now)
             {
                 d.Fired();
-                d.Action();
+                try
+                {
+                    d.Action();
+                }
+                catch (Exception e) when (_scene.ContainFaults)
+                {
+                    _scene.Fault(d.Owner, "delayed call", e);
+                }
             }
         }
         _delays.RemoveAll(static d => !d.IsPending);

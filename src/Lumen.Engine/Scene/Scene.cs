@@ -56,6 +56,19 @@ public sealed class Scene
     public float DeltaTime { get; private set; }
     public long FrameCount { get; private set; }
     public bool IsPaused { get; private set; }
+
+    /// <summary>
+    /// When set, an exception from a component's step, a routine, a delayed call or a tween callback is
+    /// logged and the frame goes on, so one faulty view cannot stop the game or its saving. Tests leave
+    /// it off so that faults surface.
+    /// </summary>
+    public bool ContainFaults { get; set; }
+
+    internal void Fault(object source, string step, Exception e)
+    {
+        string where = source is Component c ? $"{c.GetType().Name} on '{c.Object.Name}'" : source.GetType().Name;
+        Services.Log.Error($"{where} failed in its {step}: {e}");
+    }
     public int ComponentCount => _components.Count;
 
     /// <summary>Raised after the canvas height changed (the window's aspect changed).</summary>
@@ -154,7 +167,14 @@ public sealed class Scene
     internal void RunCreation(Component c)
     {
         c.Created = true;
-        c.OnCreate();
+        try
+        {
+            c.OnCreate();
+        }
+        catch (Exception e) when (ContainFaults)
+        {
+            Fault(c, "creation", e);
+        }
         if (!c.StartQueued)
         {
             c.StartQueued = true;
@@ -261,7 +281,14 @@ public sealed class Scene
             Tweens.Kill(c);
             if (c.Created)
             {
-                c.OnCleanup();
+                try
+                {
+                    c.OnCleanup();
+                }
+                catch (Exception e) when (ContainFaults)
+                {
+                    Fault(c, "clean-up", e);
+                }
             }
         }
         Tweens.Kill(obj.Transform);
@@ -279,7 +306,14 @@ public sealed class Scene
             Component c = _components[i];
             if (c.Created && !c.Destroyed)
             {
-                c.OnPause(paused);
+                try
+                {
+                    c.OnPause(paused);
+                }
+                catch (Exception e) when (ContainFaults)
+                {
+                    Fault(c, "pause", e);
+                }
             }
         }
         Services.Preferences.Flush();
@@ -292,7 +326,14 @@ public sealed class Scene
             Component c = _components[i];
             if (c.Created && !c.Destroyed)
             {
-                c.OnQuit();
+                try
+                {
+                    c.OnQuit();
+                }
+                catch (Exception e) when (ContainFaults)
+                {
+                    Fault(c, "quit", e);
+                }
             }
         }
         Services.Preferences.Flush();
@@ -333,7 +374,14 @@ public sealed class Scene
                 Component c = _components[i];
                 if (c.Started && !c.Destroyed && c.Object.ActiveInHierarchy)
                 {
-                    c.OnPhysicsStep();
+                    try
+                    {
+                        c.OnPhysicsStep();
+                    }
+                    catch (Exception e) when (ContainFaults)
+                    {
+                        Fault(c, "physics step", e);
+                    }
                 }
             }
         }
@@ -349,7 +397,14 @@ public sealed class Scene
             Component c = _components[i];
             if (c.Started && !c.Destroyed && c.Object.ActiveInHierarchy)
             {
-                c.OnUpdate();
+                try
+                {
+                    c.OnUpdate();
+                }
+                catch (Exception e) when (ContainFaults)
+                {
+                    Fault(c, "update", e);
+                }
             }
         }
 
@@ -376,7 +431,14 @@ public sealed class Scene
                 continue;
             }
             c.Started = true;
-            c.OnStart();
+            try
+            {
+                c.OnStart();
+            }
+            catch (Exception e) when (ContainFaults)
+            {
+                Fault(c, "start-up", e);
+            }
         }
         _startQueue.Clear();
         if (_startWaiting.Count > 0)

@@ -181,11 +181,20 @@ public sealed class TweenManager
                 removed = true;
                 continue;
             }
-            if (t.Evaluate(now - t.CreatedTick - t.DelayTicks))
+            try
             {
-                t.Done = true;
+                if (t.Evaluate(now - t.CreatedTick - t.DelayTicks))
+                {
+                    t.Done = true;
+                    removed = true;
+                    t.Completed?.Invoke();
+                }
+            }
+            catch (Exception e) when (_scene.ContainFaults)
+            {
+                t.Killed = true;
                 removed = true;
-                t.Completed?.Invoke();
+                _scene.Fault(t, "tween", e);
             }
         }
         if (removed)

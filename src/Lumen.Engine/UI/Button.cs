@@ -32,7 +32,7 @@ public sealed class Button : Component, IPressTarget
     {
         bool wasPressed = IsPressed;
         IsPressed = false;
-        if (wasPressed && onTarget && Interactable && Object.ActiveInHierarchy)
+        if (wasPressed && onTarget && Interactable && !Destroyed && Object.ActiveInHierarchy)
         {
             _onClick?.Invoke();
         }
