@@ -192,3 +192,50 @@ public class TweenTests
         Assert.True(Tweens.HasTweens(image));
     }
 }
+
+public class TweenHandleTests
+{
+    private readonly HeadlessHost _host = new(frameSeconds: 0.1f);
+
+    [Fact]
+    public void A_relative_endless_turn_restarts_each_loop_from_the_angle_where_it_began()
+    {
+        SceneObject light = _host.Scene.Add(new SceneObject("light"));
+        light.Transform.LocalEulerAngles = new Vector3(0, 0, 30);
+        light.Transform.TweenLocalRotate(new Vector3(0, 0, 360), 30f).SetRelative().SetEase(Ease.Linear).SetLoops(-1);
+        _host.RunSeconds(15);
+        Assert.Equal(210f, light.Transform.LocalEulerAngles.Z, 2);
+        _host.RunSeconds(30);
+        Assert.Equal(210f, light.Transform.LocalEulerAngles.Z, 2);
+    }
+
+    [Fact]
+    public void A_yoyo_sequence_of_scale_steps_pulses_and_stops_where_it_is_when_killed()
+    {
+        // 1 → 1.0 → 0.8 → 1.0 in 0.5 s steps, in-out sine on the whole, endless yoyo: the badge pulse.
+        SceneObject badge = _host.Scene.Add(new SceneObject("badge"));
+        TweenManager tweens = _host.Scene.Tweens;
+        Tween pulse = tweens.Sequence()
+            .Append(tweens.Scale(badge.Transform, 1.0f, 0.5f))
+            .Append(tweens.Scale(badge.Transform, 0.8f, 0.5f))
+            .Append(tweens.Scale(badge.Transform, 1.0f, 0.5f))
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo);
+        float min = 1f;
+        for (int i = 0; i < 60; i++)
+        {
+            _host.RunFrame();
+            min = MathF.Min(min, badge.Transform.LocalScale.X);
+        }
+        Assert.InRange(min, 0.79f, 0.82f);
+        Assert.True(pulse.IsActive);
+
+        _host.RunSeconds(0.2);
+        float held = badge.Transform.LocalScale.X;
+        pulse.Kill();
+        _host.RunSeconds(1);
+        Assert.Equal(held, badge.Transform.LocalScale.X);
+        Assert.False(pulse.IsActive);
+        Assert.False(tweens.HasTweens(badge.Transform));
+    }
+}

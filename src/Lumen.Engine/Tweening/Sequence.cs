@@ -63,6 +63,14 @@ public sealed class Sequence : Tween
 
     private protected override void CaptureFrom() { }
 
+    private protected override void KillNested()
+    {
+        foreach (Tween child in _children)
+        {
+            child.Kill();
+        }
+    }
+
     private protected override void ApplyAt(float t, long loop)
     {
         if (loop != _currentLoop)

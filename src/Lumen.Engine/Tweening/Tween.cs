@@ -58,6 +58,7 @@ public class Tween
     internal bool Done;
     internal bool Nested;
     internal bool FiredInLoop;
+    internal bool Relative;
 
     internal Tween(TweenKind kind) => Kind = kind;
 
@@ -94,6 +95,32 @@ public class Tween
         return this;
     }
 
+    /// <summary>The end value is an offset from the value at the start (a turn "by" 360°, a move "by" 100).</summary>
+    public Tween SetRelative()
+    {
+        Relative = true;
+        return this;
+    }
+
+    /// <summary>Stops this tween where it is; with <paramref name="complete"/> it first jumps to its end and runs its callback.</summary>
+    public void Kill(bool complete = false)
+    {
+        if (!IsActive)
+        {
+            return;
+        }
+        if (complete)
+        {
+            ApplyEnd();
+            Done = true;
+            Completed?.Invoke();
+        }
+        Killed = true;
+        KillNested();
+    }
+
+    private protected virtual void KillNested() { }
+
     /// <summary>Evaluates at a time since the start; returns true once the last loop has ended.</summary>
     internal bool Evaluate(long elapsed)
     {
@@ -103,8 +130,7 @@ public class Tween
         }
         if (!FromCaptured)
         {
-            CaptureFrom();
-            FromCaptured = true;
+            Capture();
         }
         if (DurationTicks == 0 || (LoopCount > 0 && elapsed >= TotalTicks))
         {
@@ -127,11 +153,20 @@ public class Tween
     {
         if (!FromCaptured)
         {
-            CaptureFrom();
-            FromCaptured = true;
+            Capture();
         }
         int lastLoop = Math.Max(1, LoopCount) - 1;
         ApplyAt(Loop == LoopType.Yoyo && lastLoop % 2 == 1 ? 0f : 1f, lastLoop);
+    }
+
+    private void Capture()
+    {
+        CaptureFrom();
+        FromCaptured = true;
+        if (Relative)
+        {
+            To += From;
+        }
     }
 
     private protected virtual void CaptureFrom()

@@ -148,18 +148,7 @@ public sealed class TweenManager
         int count = list.Count;
         for (int i = 0; i < count && i < list.Count; i++)
         {
-            Tween t = list[i];
-            if (!t.IsActive)
-            {
-                continue;
-            }
-            if (complete)
-            {
-                t.ApplyEnd();
-                t.Done = true;
-                t.Completed?.Invoke();
-            }
-            t.Killed = true;
+            list[i].Kill(complete);
         }
         list.RemoveAll(static t => !t.IsActive);
     }
