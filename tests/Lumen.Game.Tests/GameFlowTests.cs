@@ -68,15 +68,24 @@ public sealed class GameFlowTests
         Assert.Equal(2, TestGame.Settings.Hints);
     }
 
-    [Fact]
-    public void Letters_known_from_earlier_attempts_stay_known_and_a_hint_with_nothing_unknown_costs_nothing()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]   // nobody shows the carried letters: they are known all the same
+    public void Letters_known_from_earlier_attempts_stay_known_and_a_hint_with_nothing_unknown_costs_nothing(bool lettersShown)
     {
         TestGame.WithWord("ABCD");
         TestGame.Board.GameStart();
-        Follow();
+        if (lettersShown)
+        {
+            Follow();
+        }
 
         TestGame.Attempt("ABXY");
         TestGame.Attempt("XYCD");
+        if (!lettersShown)
+        {
+            Follow();
+        }
         _journal.Clear();
         TestGame.Board.UseHint();
 
@@ -241,12 +250,27 @@ public sealed class GameFlowTests
         TestGame.Board.GameStart();
         TestGame.Attempt("AXYZ");
         TestGame.Board.UseHint();
+        TestGame.Board.SetLetter('Q');
         Follow();
 
         TestGame.Board.GameStart();
         TestGame.Board.UseHint();
+        TestGame.Board.SetLetter('A');
 
-        Assert.Equal(["start 4 False mode=True", "letters [A] 0 mode=True", "hints 1", "hint 0 1 B"], _journal);
+        Assert.Equal(["start 4 False mode=True", "letters [A] 0 mode=True", "hints 1", "hint 0 1 B", "letter A 0"], _journal);
+    }
+
+    [Fact]
+    public void A_game_takes_its_word_length_from_the_level_difficulty_and_its_timing_from_the_level()
+    {
+        TestGame.Start(gallery: TestGame.Gallery(TestGame.Picture([DifficultType.EASY, DifficultType.HARD], [false, true])));
+        Follow();
+
+        TestGame.WinGame();
+        TestGame.Board.GameStart();
+
+        Assert.Equal(["start 4 False mode=False", "start 6 True mode=False"],
+            _journal.Where(e => e.StartsWith("start", StringComparison.Ordinal)));
     }
 
     [Theory]

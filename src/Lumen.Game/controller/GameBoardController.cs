@@ -285,7 +285,9 @@ public sealed class GameBoardController
         }
         else if (_attempt != ATTEMPTS)
         {
-            OnShowTrueLetters?.Invoke(GetTrueLetters(), _attempt + 1);
+            // Found letters become known whether or not anyone shows them: later hints depend on it.
+            List<string> trueLetters = GetTrueLetters();
+            OnShowTrueLetters?.Invoke(trueLetters, _attempt + 1);
             return;
         }
         else
