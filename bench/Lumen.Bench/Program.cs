@@ -1,4 +1,4 @@
-// Measurements, printed as key=value lines. Modes: engine (default).
+// Measurements, printed as key=value lines. Modes: engine (default), render (needs a display).
 using Lumen.Bench;
 
 string mode = args.Length > 0 ? args[0] : "engine";
@@ -7,7 +7,9 @@ switch (mode)
     case "engine":
         EngineFrameBench.Run(objects: 300, frames: 3000);
         return 0;
+    case "render":
+        return RenderBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine");
+        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render");
         return 2;
 }

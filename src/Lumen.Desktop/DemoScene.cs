@@ -53,6 +53,7 @@ public static class DemoScene
         BuildGallery(root, contentDirectory);
         BuildKeyboard(root);
         BuildMask(scene, root, spotlight);
+        root.AddComponent<LifecycleNote>();
     }
 
     // ---- helpers ----
@@ -308,6 +309,39 @@ public static class DemoScene
             material.SetFloat(x2, square.X);
             material.SetFloat(y2, square.Y);
         }, material).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+    }
+}
+
+/// <summary>
+/// Keeps count of the platform notifications in the preferences, so a run can be checked from
+/// outside: the resumes and pauses of the last run, and quits over all runs (written at quit,
+/// which is also when the game saves).
+/// </summary>
+public sealed class LifecycleNote : Component
+{
+    public const string Quits = "demo.quits", Resumes = "demo.resumes", Pauses = "demo.pauses";
+    private int _resumes;
+    private int _pauses;
+
+    protected override void OnPause(bool paused)
+    {
+        if (paused)
+        {
+            _pauses++;
+        }
+        else
+        {
+            _resumes++;
+        }
+    }
+
+    protected override void OnQuit()
+    {
+        var store = Services.Preferences;
+        int quits = int.TryParse(store.GetString(Quits, "0"), NumberStyles.None, CultureInfo.InvariantCulture, out int q) ? q : 0;
+        store.SetString(Quits, (quits + 1).ToString(CultureInfo.InvariantCulture));
+        store.SetString(Resumes, _resumes.ToString(CultureInfo.InvariantCulture));
+        store.SetString(Pauses, _pauses.ToString(CultureInfo.InvariantCulture));
     }
 }
 

@@ -175,7 +175,8 @@ public sealed class DesktopHost : IDisposable
         }
         long frameStart = Stopwatch.GetTimestamp();
         FollowWindowSize();
-        if (_pause.Update(RL.IsWindowMinimized(), RL.IsWindowFocused()) is bool paused)
+        bool focused = !_options.PauseWhenUnfocused || RL.IsWindowFocused();
+        if (_pause.Update(RL.IsWindowMinimized(), focused) is bool paused)
         {
             Scene.DeliverPause(paused);
             Audio.Suspend(paused);

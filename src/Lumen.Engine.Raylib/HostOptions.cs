@@ -27,6 +27,9 @@ public sealed class HostOptions
     /// <summary>Step every frame by exactly this many seconds instead of the measured time (tests).</summary>
     public double? FixedFrameSeconds { get; init; }
 
+    /// <summary>Pause when the window loses focus (off: only minimising pauses; for windows that share a screen with others, like tests).</summary>
+    public bool PauseWhenUnfocused { get; init; } = true;
+
     public int Seed { get; init; } = Environment.TickCount;
 
     public ILog? Log { get; init; }

@@ -1,0 +1,195 @@
+using System.Diagnostics;
+using System.Globalization;
+using Lumen.Desktop;
+using Lumen.Engine.Headless;
+using Lumen.Engine.Raylib;
+using Lumen.Engine.Raylib.Text;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Lumen.Bench;
+
+/// <summary>
+/// The render measurement: the test screen drawn by our host against a bare raylib program that
+/// draws the same primitives, each in its own process at 540 × 960, uncapped, rounds taken in
+/// turn. Prints both frame times and their ratio, our allocations per frame after warm-up and
+/// our start-to-first-frame time. Needs a display (run under xvfb-run for software GL).
+/// </summary>
+internal static class RenderBench
+{
+    private const int Width = 540, Height = 960;
+
+    public static int Run(string[] args)
+    {
+        int frames = 600, rounds = 3;
+        bool bare = false;
+        string? shot = null;
+        for (int i = 0; i < args.Length; i++)
+        {
+            switch (args[i])
+            {
+                case "--bare": bare = true; break;
+                case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
+                case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                default:
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --frames N, --rounds N; --bare [--screenshot FILE] runs the baseline alone)");
+                    return 2;
+            }
+        }
+        if (!DisplayProbe.TryFind(out string problem))
+        {
+            Console.Error.WriteLine($"render: no usable display: {problem}.");
+            return 1;
+        }
+        return bare ? RunBare(frames, shot) : Compare(frames, rounds);
+    }
+
+    private static int Compare(int frames, int rounds)
+    {
+        string self = Path.Combine(AppContext.BaseDirectory, "Lumen.Bench.dll");
+        string desktop = Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll");
+        string data = Path.Combine(Path.GetTempPath(), "lumen-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
+        var bareMs = new List<double>();
+        var hostMs = new List<double>();
+        var hostAlloc = new List<double>();
+        var firstFrame = new List<double>();
+        Dictionary<string, string> last = [];
+        try
+        {
+            for (int r = 0; r < rounds; r++)
+            {
+                Dictionary<string, string> b = RunChild(self, "render", "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture));
+                Dictionary<string, string> h = RunChild(desktop, "--bench", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                    "--window", $"{Width}x{Height}", "--data-dir", data);
+                bareMs.Add(Number(b, "frame_ms_avg"));
+                hostMs.Add(Number(h, "frame_ms_avg"));
+                hostAlloc.Add(Number(h, "alloc_bytes_per_frame"));
+                firstFrame.Add(Number(h, "start_to_first_frame_ms"));
+                last = h;
+            }
+        }
+        catch (InvalidOperationException e)
+        {
+            Console.Error.WriteLine($"render: {e.Message}");
+            return 1;
+        }
+        finally
+        {
+            if (Directory.Exists(data))
+            {
+                Directory.Delete(data, recursive: true);
+            }
+        }
+        double bareMedian = Median(bareMs), hostMedian = Median(hostMs);
+        CultureInfo c = CultureInfo.InvariantCulture;
+        Console.WriteLine(string.Create(c, $"render_size={Width}x{Height}"));
+        Console.WriteLine(string.Create(c, $"render_rounds={rounds}"));
+        Console.WriteLine(string.Create(c, $"render_frames_per_round={frames}"));
+        Console.WriteLine(string.Create(c, $"bare_frame_ms={bareMedian:F3}"));
+        Console.WriteLine(string.Create(c, $"host_frame_ms={hostMedian:F3}"));
+        Console.WriteLine(string.Create(c, $"host_to_bare_ratio={hostMedian / bareMedian:F3}"));
+        Console.WriteLine(string.Create(c, $"host_alloc_bytes_per_frame={hostAlloc.Max():F1}"));
+        Console.WriteLine(string.Create(c, $"host_start_to_first_frame_ms={Median(firstFrame):F1}"));
+        Console.WriteLine(string.Create(c, $"host_draw_calls={last.GetValueOrDefault("draw_calls", "?")}"));
+        Console.WriteLine(string.Create(c, $"host_quads={last.GetValueOrDefault("quads", "?")}"));
+        return 0;
+    }
+
+    private static double Median(List<double> values)
+    {
+        var sorted = values.Order().ToList();
+        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
+    }
+
+    private static double Number(Dictionary<string, string> values, string key) =>
+        values.TryGetValue(key, out string? v) ? double.Parse(v, CultureInfo.InvariantCulture)
+            : throw new InvalidOperationException($"the measured program printed no '{key}'");
+
+    /// <summary>Runs a program of ours with the same runtime and reads its key=value lines.</summary>
+    private static Dictionary<string, string> RunChild(string dll, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(dll);
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        using Process process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {dll}");
+        Task<string> errors = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        process.WaitForExit();
+        if (process.ExitCode != 0)
+        {
+            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {process.ExitCode}: {errors.Result.Trim()}");
+        }
+        var values = new Dictionary<string, string>(StringComparer.Ordinal);
+        foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+        {
+            int eq = line.IndexOf('=', StringComparison.Ordinal);
+            if (eq > 0)
+            {
+                values[line[..eq]] = line[(eq + 1)..];
+            }
+        }
+        return values;
+    }
+
+    /// <summary>The baseline: the test screen's primitives replayed with plain raylib calls.</summary>
+    private static int RunBare(int frames, string? screenshot)
+    {
+        string? content = ContentLocator.Find();
+        if (content is null)
+        {
+            Console.Error.WriteLine("render: no content folder found.");
+            return 1;
+        }
+        var headless = new HeadlessHost(canvasHeight: Viewport.Fit(Width, Height).CanvasHeight);
+        DemoScene.Build(headless.Scene, content);
+        headless.RunFrames(30);
+
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.SetConfigFlags(ConfigFlags.ResizableWindow);
+        RL.InitWindow(Width, Height, "Lumen bare");
+        RL.SetTargetFPS(0);
+        string fonts = Path.Combine(content, "fonts");
+        using var cache = new FontCache(FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf")));
+        var bare = new RenderBare(cache, Viewport.Fit(Width, Height));
+        bare.Collect(headless.Scene);
+
+        var stats = new FrameStats(warmupFrames: Math.Min(60, frames / 4), capacity: frames);
+        for (int f = 0; f < frames; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(17, 22, 31, 255));
+            bare.Draw();
+            long drawn = Stopwatch.GetTimestamp();
+            if (screenshot is not null && f == frames - 1)
+            {
+                // The baseline's own picture, to check it draws what the host draws.
+                Rlgl.DrawRenderBatchActive();
+                Image image = RL.LoadImageFromScreen();
+                RL.ExportImage(image, screenshot);
+                RL.UnloadImage(image);
+            }
+            RL.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
+            stats.Record(Ms(start, end), 0, Ms(start, drawn), Ms(drawn, end), 0, bare.Count);
+        }
+        cache.Dispose();
+        RL.CloseWindow();
+        foreach (string line in stats.Lines())
+        {
+            Console.WriteLine(line);
+        }
+        return 0;
+    }
+
+    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
+}

@@ -1,0 +1,126 @@
+using System.Buffers.Binary;
+using System.Diagnostics;
+using System.Text.Json;
+
+namespace Lumen.Desktop.Tests;
+
+/// <summary>The executable as a player or a script starts it: options, exit codes, files it writes.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ProgramTests
+{
+    private static (int Code, string Out, string Err) Launch(IDictionary<string, string?>? environment, params string[] args)
+    {
+        var info = new ProcessStartInfo("dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"));
+        foreach (string a in args)
+        {
+            info.ArgumentList.Add(a);
+        }
+        if (environment is not null)
+        {
+            foreach ((string key, string? value) in environment)
+            {
+                info.Environment[key] = value;
+            }
+        }
+        using Process process = Process.Start(info)!;
+        Task<string> err = process.StandardError.ReadToEndAsync();
+        string output = process.StandardOutput.ReadToEnd();
+        if (!process.WaitForExit(60_000))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException("Lumen.Desktop did not exit.");
+        }
+        return (process.ExitCode, output, err.Result);
+    }
+
+    [Theory]
+    [InlineData(new[] { "--help" }, 0)]
+    [InlineData(new[] { "--fullscreen" }, 2)]
+    [InlineData(new[] { "--frames" }, 2)]
+    [InlineData(new[] { "--frames", "ten" }, 2)]
+    [InlineData(new[] { "--data-dir" }, 2)]
+    public void Help_prints_the_usage_and_bad_options_exit_with_2(string[] args, int code)
+    {
+        (int exit, string output, string error) = Launch(null, args);
+        Assert.Equal(code, exit);
+        Assert.Contains("--data-dir DIR", code == 0 ? output : error);
+    }
+
+    [Fact]
+    public void Without_a_display_it_exits_with_1_and_one_clear_message()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        (int exit, string output, string error) = Launch(
+            new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, "--frames", "1");
+        Assert.Equal(1, exit);
+        Assert.Equal("", output);
+        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.Contains("no usable display", line, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void A_run_writes_its_screenshot_at_window_size_and_saves_at_quit_after_one_resume()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"lumen-program-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        string shot = Path.Combine(dir, "shot.png");
+        try
+        {
+            for (int run = 0; run < 2; run++)
+            {
+                (int exit, _, string error) = Launch(null, "--frames", "5", "--screenshot", shot, "--data-dir", dir, "--window", "600x1000");
+                Assert.True(exit == 0, error);
+            }
+            byte[] png = File.ReadAllBytes(shot);
+            Assert.Equal(0x89504E47u, BinaryPrimitives.ReadUInt32BigEndian(png));
+            Assert.Equal(600, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
+            Assert.Equal(1000, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
+
+            var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(dir, "preferences.json")))!;
+            Assert.Equal("2", saved[LifecycleNote.Quits]);
+            // One resume at start, and one more after each pause a focus change may have caused.
+            Assert.Equal(int.Parse(saved[LifecycleNote.Pauses], System.Globalization.CultureInfo.InvariantCulture) + 1,
+                int.Parse(saved[LifecycleNote.Resumes], System.Globalization.CultureInfo.InvariantCulture));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [DisplayFact]
+    public void Bench_prints_its_measurements_as_key_value_lines()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"lumen-bench-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            (int exit, string output, string error) = Launch(null, "--bench", "--frames", "20", "--data-dir", dir);
+            Assert.True(exit == 0, error);
+            var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
+                .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
+            foreach (string key in (string[])["start_to_first_frame_ms", "frame_ms_avg", "alloc_bytes_per_frame", "draw_calls"])
+            {
+                Assert.True(values.ContainsKey(key), $"no {key} in:\n{output}");
+                Assert.True(double.Parse(values[key], System.Globalization.CultureInfo.InvariantCulture) >= 0);
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+}
