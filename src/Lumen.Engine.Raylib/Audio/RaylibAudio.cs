@@ -28,6 +28,8 @@ public sealed class RaylibAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer,
     {
         public Sound Source;
         public readonly List<Sound> Aliases = [];
+        /// <summary>The frame each voice was last started in: a voice started this frame is busy even if it already ran out.</summary>
+        public readonly List<long> StartedIn = [];
         public int Next;
         public bool Failed;
     }
@@ -44,6 +46,7 @@ public sealed class RaylibAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer,
     private bool _suspended;
     private float _musicGain = 1f;
     private float _soundGain = 1f;
+    private long _frame;
 
     private RaylibAudio(ILog log, bool ready)
     {
@@ -154,6 +157,7 @@ public sealed class RaylibAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer,
     /// <summary>Feeds the music stream; the host calls it every frame.</summary>
     public void Update()
     {
+        _frame++;
         if (!_hasCurrent || !_playing || _suspended)
         {
             return;
@@ -200,7 +204,7 @@ public sealed class RaylibAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer,
         {
             return;
         }
-        Sound voice = FreeVoice(voices);
+        Sound voice = FreeVoice(voices, _frame);
         RL.SetSoundVolume(voice, Math.Clamp(volume, 0f, 1f) * _soundGain);
         RL.PlaySound(voice);
     }
@@ -222,12 +226,13 @@ public sealed class RaylibAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer,
         return voices;
     }
 
-    private static Sound FreeVoice(CueVoices voices)
+    private static Sound FreeVoice(CueVoices voices, long frame)
     {
         for (int i = 0; i < voices.Aliases.Count; i++)
         {
-            if (!RL.IsSoundPlaying(voices.Aliases[i]))
+            if (voices.StartedIn[i] != frame && !RL.IsSoundPlaying(voices.Aliases[i]))
             {
+                voices.StartedIn[i] = frame;
                 return voices.Aliases[i];
             }
         }
@@ -235,12 +240,14 @@ public sealed class RaylibAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer,
         {
             Sound alias = RL.LoadSoundAlias(voices.Source);
             voices.Aliases.Add(alias);
+            voices.StartedIn.Add(frame);
             return alias;
         }
-        Sound oldest = voices.Aliases[voices.Next];
+        int oldest = voices.Next;
         voices.Next = (voices.Next + 1) % voices.Aliases.Count;
-        RL.StopSound(oldest);
-        return oldest;
+        voices.StartedIn[oldest] = frame;
+        RL.StopSound(voices.Aliases[oldest]);
+        return voices.Aliases[oldest];
     }
 
     /// <summary>Voices the cue of this file has made so far (for tests).</summary>
