@@ -193,6 +193,7 @@ public static class DemoScene
         SceneObject pulsing = Place(root, "Pulsing", 255, Y + 25, 170, 100);
         AddImage(pulsing, Pill, Blue);
         Text fit = AddLabel(pulsing, "fits its pill", 40, Color.White, bold: true);
+        fit.Transform.SizeDelta = new Vector2(-50, -20); // clear of the rounded ends
         fit.ShrinkToFit = true;
         fit.Wrap = false;
         scene.Tweens.Scale(pulsing.Transform, 1.12f, 0.8f).SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);

@@ -55,24 +55,27 @@ internal sealed class InputPump
                 input.QueueChar((char)c);
             }
         }
-        if (RL.IsKeyPressed(KeyboardKey.Enter) || RL.IsKeyPressed(KeyboardKey.KpEnter))
+        // The queue of presses keeps a key that went down and up within one frame, in order.
+        for (var key = (KeyboardKey)RL.GetKeyPressed(); key != KeyboardKey.Null; key = (KeyboardKey)RL.GetKeyPressed())
         {
-            input.QueueKey(Key.Enter);
+            switch (key)
+            {
+                case KeyboardKey.Enter or KeyboardKey.KpEnter: input.QueueKey(Key.Enter); break;
+                case KeyboardKey.Backspace: input.QueueKey(Key.Backspace); break;
+                case KeyboardKey.Escape: input.QueueKey(Key.Escape); break;
+                default: break;
+            }
         }
-        if (RL.IsKeyPressed(KeyboardKey.Backspace) || RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.QueueKey(Key.Backspace);
-        }
-        if (RL.IsKeyPressed(KeyboardKey.Escape))
-        {
-            input.QueueKey(Key.Escape);
         }
     }
 
     /// <summary>Drops what arrived while the scene was paused, so it is not delivered late; a held press ends.</summary>
     public void Discard(InputState input)
     {
-        while (RL.GetCharPressed() != 0)
+        while (RL.GetCharPressed() != 0 || RL.GetKeyPressed() != 0)
         {
         }
         if (_down)

@@ -12,7 +12,7 @@ internal sealed class FontCache : IDisposable
     public const int CreationsPerFrame = 4;
 
     /// <summary>Frames without use after which an atlas is unloaded.</summary>
-    public const int UnusedFramesBeforeUnload = 600;
+    public const int UnusedFramesBeforeUnload = 3600;
 
     private readonly FontFace? _regular;
     private readonly FontFace? _bold;
