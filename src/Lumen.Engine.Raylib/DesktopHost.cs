@@ -298,14 +298,21 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _closed = true;
-        if (_started)
+        try
         {
-            Scene.DeliverQuit();
+            if (_started)
+            {
+                Scene.DeliverQuit();
+            }
         }
-        _renderer.Dispose();
-        _fonts.Dispose();
-        Audio.Dispose();
-        RL.CloseWindow();
+        finally
+        {
+            // Even when the quit step fails, the window and the audio device are let go.
+            _renderer.Dispose();
+            _fonts.Dispose();
+            Audio.Dispose();
+            RL.CloseWindow();
+        }
     }
 
     public void Dispose() => Close();

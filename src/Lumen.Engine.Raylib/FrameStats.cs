@@ -55,7 +55,19 @@ public sealed class FrameStats
         _swapMs += swapMs;
     }
 
-    public double FrameMsAverage => Average(0);
+    public double FrameMsAverage
+    {
+        get
+        {
+            int n = Measured;
+            double sum = 0;
+            for (int i = 0; i < n; i++)
+            {
+                sum += _frameMs[i];
+            }
+            return n == 0 ? 0 : sum / n;
+        }
+    }
 
     public double StepMsAverage => _count == 0 ? 0 : _stepMs / _count;
     public double DrawMsAverage => _count == 0 ? 0 : _drawMs / _count;
@@ -74,21 +86,6 @@ public sealed class FrameStats
         double[] sorted = _frameMs[..n];
         Array.Sort(sorted);
         return sorted[Math.Clamp((int)Math.Ceiling(p * n) - 1, 0, n - 1)];
-    }
-
-    private double Average(int from)
-    {
-        int n = Measured;
-        if (n == 0)
-        {
-            return 0;
-        }
-        double sum = 0;
-        for (int i = from; i < n; i++)
-        {
-            sum += _frameMs[i];
-        }
-        return sum / (n - from);
     }
 
     /// <summary>The measurements as key=value lines.</summary>

@@ -72,8 +72,9 @@ public sealed class DesktopDevice : IDevice
     /// </summary>
     internal static string DetectLanguage(CultureInfo culture, Func<string, string?> environment)
     {
+        // The invariant culture (LANG=C, or no locale at all) names no language: "iv".
         string fromCulture = culture.TwoLetterISOLanguageName;
-        if (IsLanguageCode(fromCulture) && !string.Equals(culture.Name, "", StringComparison.Ordinal))
+        if (IsLanguageCode(fromCulture))
         {
             return fromCulture.ToLowerInvariant();
         }
