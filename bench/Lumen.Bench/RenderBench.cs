@@ -143,7 +143,7 @@ internal static class RenderBench
     /// <summary>The baseline: the test screen's primitives replayed with plain raylib calls.</summary>
     private static int RunBare(int frames, string? screenshot)
     {
-        string? content = ContentLocator.Find();
+        string? content = lumen.content.ContentLoader.FindForProgram();
         if (content is null)
         {
             Console.Error.WriteLine("render: no content folder found.");

@@ -1,30 +1,19 @@
 using Lumen.Engine.Scene;
+using lumen.content;
+using lumen.scene;
 
 namespace Lumen.Desktop;
 
 /// <summary>The one place where the executable decides what the window shows.</summary>
 public static class Composition
 {
-    /// <summary>Builds the scene's content from the content folder (the test screen until the game's layout exists).</summary>
-    public static void BuildScene(Scene scene, string contentDirectory) => DemoScene.Build(scene, contentDirectory);
-}
-
-/// <summary>Finds the content folder: beside the program, or in a parent of it or of the current folder.</summary>
-public static class ContentLocator
-{
-    public static string? Find()
+    /// <summary>
+    /// Builds the scene: the game's controllers on the loaded content, and for now the test screen,
+    /// which stands in until the game's screens exist.
+    /// </summary>
+    public static void BuildScene(Scene scene, GameContent content, string contentDirectory)
     {
-        foreach (string start in (string[])[AppContext.BaseDirectory, Directory.GetCurrentDirectory()])
-        {
-            for (DirectoryInfo? dir = new(start); dir is not null; dir = dir.Parent)
-            {
-                string candidate = Path.Combine(dir.FullName, "content");
-                if (Directory.Exists(Path.Combine(candidate, "fonts")))
-                {
-                    return candidate;
-                }
-            }
-        }
-        return null;
+        CoreLayout.Build(scene, content);
+        DemoScene.Build(scene, contentDirectory);
     }
 }

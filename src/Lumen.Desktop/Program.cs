@@ -1,6 +1,7 @@
 using System.Runtime.InteropServices;
 using Lumen.Desktop;
 using Lumen.Engine.Raylib;
+using lumen.content;
 
 Options? options = Options.Parse(args, out string? error);
 if (options is null)
@@ -15,10 +16,20 @@ if (options.Help)
     return 0;
 }
 
-string? content = ContentLocator.Find();
+string? content = ContentLoader.FindForProgram();
 if (content is null)
 {
-    Console.Error.WriteLine("lumen: the content folder (with fonts/) was not found next to the program or above the current folder.");
+    Console.Error.WriteLine("lumen: the content folder was not found next to the program or above the current folder.");
+    return 1;
+}
+GameContent gameContent;
+try
+{
+    gameContent = ContentLoader.Load(content);
+}
+catch (ContentException e)
+{
+    Console.Error.WriteLine($"lumen: content/{e.Message}");
     return 1;
 }
 
@@ -55,7 +66,8 @@ using (host)
         host.RequestClose();
     });
 
-    Composition.BuildScene(host.Scene, content);
+    host.Scene.ContainFaults = true;
+    Composition.BuildScene(host.Scene, gameContent, content);
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {

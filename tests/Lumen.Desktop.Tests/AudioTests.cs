@@ -40,7 +40,7 @@ public sealed partial class AudioTests
     public void Cues_overlap_up_to_their_voices_music_streams_and_the_mixer_sets_gains()
     {
         UseNullDevice();
-        string? content = ContentLocator.Find();
+        string? content = lumen.content.ContentLoader.FindForProgram();
         Assert.NotNull(content);
         var log = new RecordingLog();
         using RaylibAudio audio = RaylibAudio.Open(log);

@@ -80,7 +80,7 @@ public sealed class DisplayFixture : IDisposable
         {
             return;
         }
-        Content = ContentLocator.Find() ?? throw new InvalidOperationException("The content folder was not found.");
+        Content = lumen.content.ContentLoader.FindForProgram() ?? throw new InvalidOperationException("The content folder was not found.");
         using var ready = new ManualResetEventSlim();
         _thread = new Thread(() =>
         {

@@ -220,7 +220,7 @@ public sealed class PlatformTests
     [Fact]
     public void Font_metrics_come_from_the_font_file()
     {
-        string? content = ContentLocator.Find();
+        string? content = lumen.content.ContentLoader.FindForProgram();
         Assert.NotNull(content);
         FontFace face = FontFace.Load(Path.Combine(content, "fonts", "Comfortaa-Regular.ttf"));
         Assert.Equal((1000, 881, -234, 0, 781), (face.UnitsPerEm, face.Ascender, face.Descender, face.LineGap, face.CapHeight));

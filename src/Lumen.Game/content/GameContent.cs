@@ -45,7 +45,11 @@ public static class ContentLoader
         return File.Exists(path) ? path : throw new ContentException($"fonts/{file}", "file", "missing");
     }
 
-    /// <summary>The content folder: the one beside the program, or the nearest one above it (a source checkout).</summary>
+    /// <summary>The content folder near the program, else near the current folder.</summary>
+    public static string? FindForProgram() =>
+        Find(AppContext.BaseDirectory) ?? Find(Directory.GetCurrentDirectory());
+
+    /// <summary>The content folder: the one in this folder, or the nearest one above it (a source checkout).</summary>
     public static string? Find(string startDir)
     {
         for (DirectoryInfo? dir = new(startDir); dir is not null; dir = dir.Parent)
