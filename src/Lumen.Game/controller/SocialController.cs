@@ -1,4 +1,5 @@
 using Lumen.Engine.Platform;
+using Lumen.Engine.Routines;
 using lumen.constants;
 using lumen.enums;
 
@@ -28,9 +29,9 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
 
     private readonly IRewardedVideoService? _service;
 
-    // Game time of the frame of the last load request, and the clock a deferred load waits on.
+    // Game time of the frame of the last load request, and the load put off to the next frame.
     private double _lastLoadFrame = double.NaN;
-    private Timer? _deferredOn;
+    private RoutineHandle? _deferredLoad;
 
     /// <summary>Starts the video service; nothing is loaded until it reports that it has started.</summary>
     private SocialController()
@@ -112,8 +113,8 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
 
     /// <summary>
     /// Loads the placement at once, unless a load was already asked for in this frame: a service that
-    /// fails inside the call would otherwise be retried without end within one frame. Such a load waits
-    /// for the next tick of the game's clock.
+    /// fails inside the call would otherwise be retried without end within one frame. Such a load is
+    /// asked for in the next frame.
     /// </summary>
     private void RequestLoad()
     {
@@ -131,23 +132,21 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
         _service.Load(REWARDED_ZONE, this);
     }
 
+    // The controller is no component, so the wait runs on the clock's, which lives as long as the scene.
     private void DeferLoad()
     {
-        if (_deferredOn is not null || Timer.Instance is not { } timer)
+        if (_deferredLoad is { IsRunning: true } || Timer.Instance is not { } timer)
         {
             return;
         }
-        _deferredOn = timer;
-        timer.OnTimeUpdate += OnDeferredLoadTick;
+        _deferredLoad = timer.StartRoutine(LoadNextFrame());
     }
 
-    private void OnDeferredLoadTick(int seconds)
+    private IEnumerator<Wait> LoadNextFrame()
     {
-        if (_deferredOn is { } timer)
-        {
-            timer.OnTimeUpdate -= OnDeferredLoadTick;
-        }
-        _deferredOn = null;
+        yield return Wait.NextFrame;
+        // Cleared first: this load may fail at once and need the next frame in turn.
+        _deferredLoad = null;
         RequestLoad();
     }
 }

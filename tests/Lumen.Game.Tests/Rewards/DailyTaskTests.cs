@@ -152,6 +152,7 @@ public sealed class DailyTaskTests
     [MemberData(nameof(GameEnds))]
     public void A_finished_game_counts_into_each_task_by_its_type(DailyTaskType type, int length, bool won, int hints, int gained)
     {
+        // The task under test is already past its target of 1: progress is not capped.
         DifficultType difficulty = length switch { 4 => DifficultType.EASY, 5 => DifficultType.MEDIUM, _ => DifficultType.HARD };
         string word = length switch { 4 => TestGame.EasyWord, 5 => TestGame.MediumWord, _ => TestGame.HardWord };
         // A second task of another type shows that each task follows its own rule.
@@ -159,7 +160,7 @@ public sealed class DailyTaskTests
         int updates = 0;
         RewardsGame game = Start(difficulty: difficulty, setup: host =>
         {
-            StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False", (type, 10, 2), (other, 10, 0), (DailyTaskType.WIN_ROW == type ? DailyTaskType.LETTERS : DailyTaskType.WIN_ROW, 10, 0));
+            StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False", (type, 1, 2), (other, 10, 0), (DailyTaskType.WIN_ROW == type ? DailyTaskType.LETTERS : DailyTaskType.WIN_ROW, 10, 0));
             Tasks.OnTasksUpdate += () => updates++;
         });
         MainDailyTaskModel task = Set.DailyTask[0];
@@ -183,7 +184,25 @@ public sealed class DailyTaskTests
         Assert.False(Board.IsGameMode);
         Assert.Equal(2 + gained, task.CurrentValue);
         Assert.Equal(1, updates);
-        Assert.Contains($"{type} -> {2 + gained} target 10", game.Host.Log.Lines);
+        Assert.Contains($"{type} -> {2 + gained} target 1", game.Host.Log.Lines);
+    }
+
+    [Fact]
+    public void A_repeated_init_follows_the_games_and_the_clock_only_once()
+    {
+        var timeLeft = new List<int>();
+        RewardsGame game = Start(setup: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
+            (DailyTaskType.USE_HINTS, 5, 0), (DailyTaskType.ANY_LEVELS, 5, 0), (DailyTaskType.LETTERS, 30, 0)));
+        Tasks.Init(Templates());
+        Tasks.OnDailyTaskTimeUpdate += timeLeft.Add;
+
+        Board.GameStart();
+        Board.UseHint();
+        TestGame.Attempt(TestGame.MediumWord);
+        game.RunToNextTick();
+
+        Assert.Equal([1, 1, 5], Set.DailyTask.Select(t => t.CurrentValue));
+        Assert.Single(timeLeft);
     }
 
     [Fact]

@@ -61,13 +61,19 @@ public sealed class LocalVideoServiceTests
     [Fact]
     public void A_service_without_videos_keeps_failing_loads_without_holding_up_frames()
     {
-        RewardsGame game = RewardsGame.Start(setup: host => LocalRewardedVideoService.AddTo(host.Scene).LoadsFail = true);
+        LocalRewardedVideoService? service = null;
+        RewardsGame game = RewardsGame.Start(setup: host => (service = LocalRewardedVideoService.AddTo(host.Scene)).LoadsFail = true);
         SocialController social = SocialController.Instance;
 
         game.Host.RunSeconds(10);
 
         Assert.False(social.RewardedAddLoaded);
         Assert.DoesNotContain("Ad Loaded: " + ZONE, game.Host.Log.Lines);
+
+        // The loads were never given up: once videos come back, the next retry finds one.
+        service!.LoadsFail = false;
+        game.Host.RunSeconds(1.1);
+        Assert.True(social.RewardedAddLoaded);
     }
 
     // Steps run one frame apart, so each step's queued reports arrive before the next step.

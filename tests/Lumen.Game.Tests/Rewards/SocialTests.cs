@@ -75,12 +75,13 @@ public sealed class SocialTests
         });
 
         SocialController social = SocialController.Instance;
-        game.Host.RunSeconds(5);
+        long first = game.Host.Scene.FrameCount;
+        game.Host.RunFrames(30);
 
+        // One load in every frame: the retry waits for the next frame, not longer.
         Assert.False(social.RewardedAddLoaded);
-        Assert.Equal(service.LoadFrames.Count, service.LoadFrames.Distinct().Count());
-        Assert.Equal(1 + Timer.Instance!.CounterValue, service.Loads.Count);
-        Assert.True(service.Loads.Count > 3);
+        long last = game.Host.Scene.FrameCount;
+        Assert.Equal(Enumerable.Range((int)first, (int)(last - first + 1)).Select(f => (long)f), service.LoadFrames);
     }
 
     [Fact]
