@@ -71,6 +71,35 @@ public class TemplateAndHitTests
         Assert.Equal(0, board.Keys[1].Clicks);
     }
 
+    /// <summary>A view that keeps plain lists of its own, filled as it runs.</summary>
+    private sealed class Tally : Component
+    {
+        public List<string> Seen = [];
+        public int[] Counts = new int[2];
+        public SceneObject?[] Marks = new SceneObject?[1];
+    }
+
+    [Fact]
+    public void Copies_of_a_template_do_not_share_its_lists_or_arrays()
+    {
+        var template = new SceneObject("tally");
+        Tally tally = template.AddComponent<Tally>();
+        tally.Seen.Add("authored");
+        tally.Marks[0] = template.CreateChild("mark");
+        SceneObject parent = _host.Scene.Add(new SceneObject("parent"));
+
+        Tally first = _host.Scene.Instantiate(tally, parent);
+        Tally second = _host.Scene.Instantiate(tally, parent);
+        first.Seen.Add("first");
+        first.Counts[0] = 5;
+
+        Assert.Equal(["authored"], second.Seen);
+        Assert.Equal(["authored"], tally.Seen);
+        Assert.Equal(0, second.Counts[0]);
+        Assert.Equal(0, tally.Counts[0]);
+        Assert.Same(second.Object.Find("mark"), second.Marks[0]);
+    }
+
     private (Button button, Image blocker) ButtonUnderBlocker()
     {
         SceneObject buttonObj = _host.Scene.Add(new SceneObject("button"));

@@ -5,9 +5,10 @@ using System.Reflection;
 namespace Lumen.Engine.Scene;
 
 /// <summary>
-/// Deep-copies an object tree with its components. Field values are copied; references to objects,
-/// rectangles and components inside the template (also in lists, arrays and bound handlers) are
-/// redirected to their copies, while references outside it (assets, other scene parts) stay.
+/// Deep-copies an object tree with its components. Field values are copied, lists and arrays into new
+/// ones; references to objects, rectangles and components inside the template (also in lists, arrays
+/// and bound handlers) are redirected to their copies, while references outside it (assets, other
+/// scene parts) stay.
 /// </summary>
 internal static class TemplateCopier
 {
@@ -78,9 +79,6 @@ internal static class TemplateCopier
         }
     }
 
-    private static bool IsSceneType(Type t) =>
-        typeof(SceneObject).IsAssignableFrom(t) || typeof(RectTransform).IsAssignableFrom(t) || typeof(Component).IsAssignableFrom(t);
-
     private static object? MapValue(object value, Type declared, Dictionary<object, object> map)
     {
         if (value is SceneObject or RectTransform or Component)
@@ -91,21 +89,24 @@ internal static class TemplateCopier
         {
             return MapDelegate(d, map);
         }
-        if (value is Array array && array.GetType().GetElementType() is Type element && IsSceneType(element))
+        // Each copy gets its own lists and arrays, whatever they hold, so two copies never share their
+        // items; items that point inside the template are redirected.
+        if (value is Array array && array.Rank == 1 && array.GetType().GetElementType() is Type element)
         {
-            var copy = Array.CreateInstance(element, array.Length);
-            for (int i = 0; i < array.Length; i++)
+            var copy = (Array)array.Clone();
+            if (!element.IsValueType)
             {
-                object? item = array.GetValue(i);
-                copy.SetValue(item is null ? null : MapValue(item, element, map), i);
+                for (int i = 0; i < copy.Length; i++)
+                {
+                    object? item = copy.GetValue(i);
+                    copy.SetValue(item is null ? null : MapValue(item, element, map), i);
+                }
             }
             return copy;
         }
         if (value is IList list && value.GetType().IsGenericType
-            && value.GetType().GetGenericTypeDefinition() == typeof(List<>)
-            && IsSceneType(value.GetType().GetGenericArguments()[0]))
+            && value.GetType().GetGenericTypeDefinition() == typeof(List<>))
         {
-            // Each copy gets its own list, so two copies never share their items.
             var copy = (IList)Activator.CreateInstance(value.GetType())!;
             foreach (object? item in list)
             {
