@@ -99,6 +99,42 @@ public class RoutineTests
         Assert.Equal(0, fired);
     }
 
+    /// <summary>A routine that stops itself part-way, inside a try/finally (a foreach makes one too).</summary>
+    private sealed class SelfStopping : Component
+    {
+        public readonly List<string> Journal = [];
+        public RoutineHandle? Handle;
+
+        public IEnumerator<Wait> Body()
+        {
+            try
+            {
+                yield return Wait.Seconds(0.1f);
+                StopRoutine(Handle);
+                Journal.Add("rest of the step");
+                yield return Wait.Seconds(0.1f);
+                Journal.Add("never");
+            }
+            finally
+            {
+                Journal.Add("finally");
+            }
+        }
+    }
+
+    [Fact]
+    public void A_routine_that_stops_itself_finishes_its_step_and_cleans_up_once_after_it()
+    {
+        var obj = new SceneObject("self");
+        SelfStopping c = obj.AddComponent<SelfStopping>();
+        _host.Scene.Add(obj);
+        c.Handle = c.StartRoutine(c.Body());
+        _host.RunSeconds(1.0);
+        Assert.Equal(["rest of the step", "finally"], c.Journal);
+        Assert.False(c.Handle.IsRunning);
+        Assert.Equal(0, _host.Scene.Routines.RunningCount);
+    }
+
     [Fact]
     public void A_routine_started_on_an_inactive_object_does_not_run()
     {

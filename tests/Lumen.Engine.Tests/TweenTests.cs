@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Lumen.Engine.Headless;
 using Lumen.Engine.Scene;
 using Lumen.Engine.Tweening;
@@ -170,6 +171,54 @@ public class TweenTests
         _host.RunSeconds(1.5);
         Assert.Equal(50f, _obj.Transform.LocalPosition.Y, 3);
         Assert.Equal(["first", "sequence"], order);
+        Assert.False(Tweens.HasTweens(_obj.Transform)); // its steps ended with it
+    }
+
+    [Fact]
+    public void A_tween_stopped_from_inside_its_own_last_step_does_not_complete()
+    {
+        var completed = new List<string>();
+        SceneObject other = _obj.CreateChild("other");
+        // A sequence whose last step stops the tweens of the sequence's own target.
+        Tweens.Sequence(_obj)
+            .Append(Tweens.LocalMoveX(_obj.Transform, 100, 0.5f))
+            .AppendCallback(() => Tweens.Kill(_obj))
+            .OnComplete(() => completed.Add("sequence"));
+        // A float whose setter stops its own target when it reaches the end.
+        Tweens.Float(0, 1, 0.5f, v =>
+        {
+            if (v >= 1)
+            {
+                Tweens.Kill(other);
+            }
+        }, other).OnComplete(() => completed.Add("float"));
+
+        _host.RunSeconds(1.0);
+
+        Assert.Empty(completed);
+        Assert.Equal(0, Tweens.ActiveCount);
+    }
+
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private WeakReference TweenAndDestroy()
+    {
+        SceneObject doomed = _obj.CreateChild("doomed");
+        Image image = doomed.AddComponent<Image>();
+        image.TweenFade(0f, 0.2f);
+        doomed.Transform.TweenScale(2f, 0.2f);
+        _host.Scene.Destroy(doomed);
+        return new WeakReference(doomed);
+    }
+
+    [Fact]
+    public void A_destroyed_object_is_not_kept_alive_by_the_tweens_it_had()
+    {
+        WeakReference doomed = TweenAndDestroy();
+        _host.RunFrames(3);
+        GC.Collect();
+        GC.WaitForPendingFinalizers();
+        GC.Collect();
+        Assert.False(doomed.IsAlive);
     }
 
     [Fact]

@@ -17,6 +17,9 @@ public sealed class RoutineHandle
 
     public bool IsRunning { get; private set; } = true;
 
+    /// <summary>True while the body runs between two waits.</summary>
+    internal bool Resuming { get; set; }
+
     public void Stop()
     {
         if (!IsRunning)
@@ -24,7 +27,12 @@ public sealed class RoutineHandle
             return;
         }
         IsRunning = false;
-        Body.Dispose();
+        if (!Resuming)
+        {
+            // A routine that stops itself is disposed once its body has returned to the runner:
+            // disposing a running iterator would run its finally blocks early, and then again.
+            Body.Dispose();
+        }
     }
 
     internal void Finish() => IsRunning = false;

@@ -43,6 +43,7 @@ public sealed class RoutineRunner
     private void Advance(RoutineHandle handle)
     {
         bool more;
+        handle.Resuming = true;
         try
         {
             more = handle.Body.MoveNext();
@@ -51,6 +52,10 @@ public sealed class RoutineRunner
         {
             _scene.Fault(handle.Owner, "routine", e);
             more = false;
+        }
+        finally
+        {
+            handle.Resuming = false;
         }
         if (!more)
         {
@@ -62,12 +67,17 @@ public sealed class RoutineRunner
             handle.DueTick = _scene.Ticks + handle.Body.Current.Ticks;
             handle.LastFrame = _scene.FrameCount;
         }
+        else
+        {
+            // It stopped itself and then reached a wait.
+            handle.Body.Dispose();
+        }
     }
 
     internal DelayedCall Delay(Component owner, float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var call = new DelayedCall(owner, _scene.Ticks + Math.Max(0, GameTime.ToTicks(seconds)), action);
+        var call = new DelayedCall(owner, _scene.Ticks + GameTime.DurationTicks(seconds, nameof(seconds)), action);
         _delays.Add(call);
         return call;
     }

@@ -13,4 +13,14 @@ public static class GameTime
     public static long ToTicks(double seconds) => (long)Math.Round(seconds * TicksPerSecond);
 
     public static double ToSeconds(long ticks) => ticks / (double)TicksPerSecond;
+
+    /// <summary>Ticks of a duration given by a caller; a negative or non-finite one is refused at the call.</summary>
+    internal static long DurationTicks(float seconds, string paramName)
+    {
+        if (!float.IsFinite(seconds) || seconds < 0)
+        {
+            throw new ArgumentOutOfRangeException(paramName, seconds, "A duration must be a finite number of seconds, zero or more.");
+        }
+        return ToTicks(seconds);
+    }
 }

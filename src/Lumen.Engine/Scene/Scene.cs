@@ -216,6 +216,10 @@ public sealed class Scene
         {
             return;
         }
+        if (obj.Scene is not null && obj.Scene != this)
+        {
+            throw new ArgumentException($"'{obj.Name}' belongs to another scene.", nameof(obj));
+        }
         obj.DestroyQueued = true;
         if (obj.Scene != this)
         {

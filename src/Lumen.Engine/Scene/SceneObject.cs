@@ -181,21 +181,24 @@ public sealed class SceneObject
         {
             throw new InvalidOperationException($"'{Name}' is destroyed.");
         }
+        Scene? scene = parent?.Scene;
+        if (Scene is not null && scene != Scene)
+        {
+            // Checked before anything moves, so a refused move leaves the tree as it was. Leaving the
+            // live tree is only done by destruction, which detaches at its own point.
+            throw new InvalidOperationException(scene is null
+                ? $"'{Name}' can only leave the scene by being destroyed."
+                : $"'{Name}' cannot move to another scene.");
+        }
         Parent?._children.Remove(this);
         Parent = parent;
         parent?._children.Add(this);
 
-        Scene? scene = parent?.Scene;
         bool wasActive = ActiveInHierarchy;
         RefreshActive();
         if (scene is not null && Scene is null)
         {
             scene.Enter(this);
-        }
-        else if (scene is null && Scene is not null)
-        {
-            // Leaving the live tree is only done by destruction, which detaches at its own point.
-            throw new InvalidOperationException($"'{Name}' can only leave the scene by being destroyed.");
         }
         else if (Scene is not null)
         {

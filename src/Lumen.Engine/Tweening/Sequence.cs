@@ -29,13 +29,13 @@ public sealed class Sequence : Tween
 
     public Sequence Insert(float atSeconds, Tween tween)
     {
-        Place(tween, GameTime.ToTicks(atSeconds));
+        Place(tween, GameTime.DurationTicks(atSeconds, nameof(atSeconds)));
         return this;
     }
 
     public Sequence AppendInterval(float seconds)
     {
-        DurationTicks += Math.Max(0, GameTime.ToTicks(seconds));
+        DurationTicks += GameTime.DurationTicks(seconds, nameof(seconds));
         return this;
     }
 
@@ -71,6 +71,19 @@ public sealed class Sequence : Tween
         }
     }
 
+    internal override void MarkDone()
+    {
+        base.MarkDone();
+        // The steps ended with their sequence; they no longer count as tweens of their targets.
+        foreach (Tween child in _children)
+        {
+            if (!child.Killed)
+            {
+                child.MarkDone();
+            }
+        }
+    }
+
     private protected override void ApplyAt(float t, long loop)
     {
         if (loop != _currentLoop)
@@ -90,7 +103,7 @@ public sealed class Sequence : Tween
                 continue;
             }
             bool finished = child.Evaluate(local - _offsets[i] - child.DelayTicks);
-            if (finished && !child.FiredInLoop)
+            if (finished && !child.FiredInLoop && !child.Killed)
             {
                 child.FiredInLoop = true;
                 child.Completed?.Invoke();

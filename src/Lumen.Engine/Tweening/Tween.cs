@@ -71,7 +71,7 @@ public class Tween
 
     public Tween SetDelay(float seconds)
     {
-        DelayTicks = Math.Max(0, GameTime.ToTicks(seconds));
+        DelayTicks = GameTime.DurationTicks(seconds, nameof(seconds));
         return this;
     }
 
@@ -120,6 +120,9 @@ public class Tween
     }
 
     private protected virtual void KillNested() { }
+
+    /// <summary>The last loop has ended.</summary>
+    internal virtual void MarkDone() => Done = true;
 
     /// <summary>Evaluates at a time since the start; returns true once the last loop has ended.</summary>
     internal bool Evaluate(long elapsed)

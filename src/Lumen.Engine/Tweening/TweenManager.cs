@@ -51,7 +51,7 @@ public sealed class TweenManager
     private T Add<T>(T tween, object? target, float duration) where T : Tween
     {
         tween.CreatedTick = _scene.Ticks;
-        tween.DurationTicks = Math.Max(0, GameTime.ToTicks(duration));
+        tween.DurationTicks = GameTime.DurationTicks(duration, nameof(duration));
         tween.Target = target;
         if (target is not null)
         {
@@ -172,9 +172,15 @@ public sealed class TweenManager
             }
             try
             {
-                if (t.Evaluate(now - t.CreatedTick - t.DelayTicks))
+                bool ended = t.Evaluate(now - t.CreatedTick - t.DelayTicks);
+                if (t.Killed)
                 {
-                    t.Done = true;
+                    // Its setter or a step's callback stopped it: stopped is not completed.
+                    removed = true;
+                }
+                else if (ended)
+                {
+                    t.MarkDone();
                     removed = true;
                     t.Completed?.Invoke();
                 }
@@ -189,9 +195,14 @@ public sealed class TweenManager
         if (removed)
         {
             _active.RemoveAll(static t => !t.IsActive || t.Nested);
-            foreach (List<Tween> list in _byTarget.Values)
+            foreach (KeyValuePair<object, List<Tween>> pair in _byTarget)
             {
-                list.RemoveAll(static t => !t.IsActive);
+                pair.Value.RemoveAll(static t => !t.IsActive);
+                if (pair.Value.Count == 0)
+                {
+                    // A target without tweens is forgotten, so destroyed objects are not kept alive here.
+                    _byTarget.Remove(pair.Key);
+                }
             }
         }
     }
