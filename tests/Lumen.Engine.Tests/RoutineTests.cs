@@ -135,6 +135,50 @@ public class RoutineTests
         Assert.Equal(0, _host.Scene.Routines.RunningCount);
     }
 
+    /// <summary>A routine whose clean-up hands over to a routine of another component.</summary>
+    private sealed class HandsOver : Component
+    {
+        public Probe? Next;
+
+        public IEnumerator<Wait> Body()
+        {
+            try
+            {
+                yield return Wait.Seconds(10f);
+            }
+            finally
+            {
+                Next!.StartRoutine(Next.Ticker(0.5f));
+            }
+        }
+    }
+
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_routine_stopped_by_destruction_or_deactivation_may_start_another_from_its_finally(bool destroy)
+    {
+        Probe next = Live("next");
+        var obj = new SceneObject("handing");
+        HandsOver handing = obj.AddComponent<HandsOver>();
+        handing.Next = next;
+        _host.Scene.Add(obj);
+        handing.StartRoutine(handing.Body());
+        _host.RunFrame();
+
+        if (destroy)
+        {
+            _host.Scene.Destroy(obj);
+        }
+        else
+        {
+            obj.SetActive(false);
+        }
+        _host.RunSeconds(1.2); // destruction waits for the end of the frame
+
+        Assert.Equal(2, _journal.Count(e => e.StartsWith("next:tick", StringComparison.Ordinal)));
+    }
+
     [Fact]
     public void A_routine_started_on_an_inactive_object_does_not_run()
     {

@@ -82,10 +82,14 @@ public sealed class RoutineRunner
         return call;
     }
 
+    // Index loops below: stopping a routine runs its finally blocks, which may start routines or
+    // delayed calls of other components.
+
     internal void StopAll(Component owner)
     {
-        foreach (RoutineHandle r in _routines)
+        for (int i = 0; i < _routines.Count; i++)
         {
+            RoutineHandle r = _routines[i];
             if (r.Owner == owner)
             {
                 r.Stop();
@@ -96,8 +100,9 @@ public sealed class RoutineRunner
     /// <summary>Stops the routines whose object is no longer active in the hierarchy.</summary>
     internal void StopInactive()
     {
-        foreach (RoutineHandle r in _routines)
+        for (int i = 0; i < _routines.Count; i++)
         {
+            RoutineHandle r = _routines[i];
             if (r.IsRunning && (r.Owner.Destroyed || !r.Owner.Object.ActiveInHierarchy))
             {
                 r.Stop();
@@ -107,8 +112,9 @@ public sealed class RoutineRunner
 
     internal void CancelDelays(Component owner)
     {
-        foreach (DelayedCall d in _delays)
+        for (int i = 0; i < _delays.Count; i++)
         {
+            DelayedCall d = _delays[i];
             if (d.Owner == owner)
             {
                 d.Cancel();
