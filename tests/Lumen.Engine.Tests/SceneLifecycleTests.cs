@@ -135,6 +135,8 @@ public class SceneLifecycleTests
         _host.RunFrame();
         g.StartRoutine(g.Ticker(0.1f));
         _host.Scene.Tweens.Scale(grandchild.Transform, 2f, 1f);
+        _host.Scene.Tweens.Float(0, 1, 1f, _ => { }, grandchild).OnComplete(() => _journal.Add("float completed"));
+        _host.Scene.Tweens.Sequence(child).AppendInterval(0.2f).AppendCallback(() => _journal.Add("sequence step"));
         _journal.Clear();
 
         _host.Scene.Destroy(root);

@@ -295,7 +295,8 @@ public sealed class Scene
                 }
             }
         }
-        Tweens.Kill(obj.Transform);
+        // Tweens of the object itself as well as of its rectangle.
+        Tweens.Kill(obj);
         obj.IsDestroyed = true;
     }
 
