@@ -200,3 +200,35 @@ public class FaultContainmentTests
         Assert.Throws<InvalidOperationException>(() => host.RunFrames(2));
     }
 }
+
+public class NestedCreationTests
+{
+    private sealed class Spawner : Component
+    {
+        public List<string> Journal = [];
+        protected internal override void OnCreate()
+        {
+            var child = new SceneObject("spawned");
+            child.AddComponent<Spawned>().Journal = Journal;
+            Object.AddChild(child);
+        }
+        protected internal override void OnStart() => Journal.Add("spawner:start");
+    }
+
+    private sealed class Spawned : Component
+    {
+        public List<string> Journal = [];
+        protected internal override void OnStart() => Journal.Add("spawned:start");
+    }
+
+    [Fact]
+    public void Start_ups_follow_creation_order_when_a_creation_step_makes_objects()
+    {
+        var host = new HeadlessHost();
+        var obj = new SceneObject("spawner");
+        Spawner spawner = obj.AddComponent<Spawner>();
+        host.Scene.Add(obj);
+        host.RunFrame();
+        Assert.Equal(["spawner:start", "spawned:start"], spawner.Journal);
+    }
+}

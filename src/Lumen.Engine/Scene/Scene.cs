@@ -128,9 +128,10 @@ public sealed class Scene
 
     private void CreatePending(SceneObject obj)
     {
-        var pending = new List<Component>();
-        CollectUncreated(obj, pending);
-        if (pending.Count == 0)
+        // Showing an object whose components were all created already (the usual case) allocates nothing.
+        List<Component>? pending = null;
+        CollectUncreated(obj, ref pending);
+        if (pending is null)
         {
             return;
         }
@@ -145,28 +146,37 @@ public sealed class Scene
         }
     }
 
-    private static void CollectUncreated(SceneObject obj, List<Component> into)
+    private static void CollectUncreated(SceneObject obj, ref List<Component>? into)
     {
         if (!obj.ActiveInHierarchy)
         {
             return;
         }
-        foreach (Component c in obj.Components)
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
         {
-            if (!c.Created)
+            if (!components[i].Created)
             {
-                into.Add(c);
+                (into ??= []).Add(components[i]);
             }
         }
-        foreach (SceneObject child in obj.Children)
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
         {
-            CollectUncreated(child, into);
+            CollectUncreated(children[i], ref into);
         }
     }
 
     internal void RunCreation(Component c)
     {
         c.Created = true;
+        // Queued before the creation step runs, so start-ups follow creation order even when a
+        // creation step makes or shows other objects.
+        if (!c.StartQueued)
+        {
+            c.StartQueued = true;
+            _startQueue.Add(c);
+        }
         try
         {
             c.OnCreate();
@@ -174,11 +184,6 @@ public sealed class Scene
         catch (Exception e) when (ContainFaults)
         {
             Fault(c, "creation", e);
-        }
-        if (!c.StartQueued)
-        {
-            c.StartQueued = true;
-            _startQueue.Add(c);
         }
     }
 
