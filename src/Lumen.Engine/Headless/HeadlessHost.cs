@@ -87,12 +87,15 @@ public sealed class HeadlessHost
     public void Click(Component control)
     {
         ArgumentNullException.ThrowIfNull(control);
+        // Aim where the control is now, even if its layout changed since the last frame.
+        Scene.ForceLayout();
         ClickAt(control.Transform.WorldCenter);
     }
 
     public void Click(SceneObject obj)
     {
         ArgumentNullException.ThrowIfNull(obj);
+        Scene.ForceLayout();
         ClickAt(obj.Transform.WorldCenter);
     }
 
