@@ -96,6 +96,8 @@ public class ShippedContentTests
         Assert.All(pictures, p => Assert.True(p.Image.Length >= 8 && p.Image.All(t => t.Width >= 512 && t.Width == t.Height)));
         Assert.DoesNotContain(true, pictures[0].TimedLevels);
         Assert.Equal(DifficultType.EASY, pictures[0].Level[0]);
+        // Word-length daily tasks stay within reach: after the first picture every length appears in every picture.
+        Assert.All(pictures.Skip(1), p => Assert.Equal(3, p.Level.Distinct().Count()));
         int timed = pictures.Sum(p => p.TimedLevels.Count(t => t));
         Assert.InRange(timed / (double)pictures.Sum(p => p.Level.Count), 0.2, 0.45);
     }
