@@ -2,7 +2,7 @@ using System.Diagnostics;
 using System.Numerics;
 using Lumen.Engine.Headless;
 using Lumen.Engine.Routines;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 

@@ -3,7 +3,7 @@ using Lumen.Engine.Assets;
 using Lumen.Engine.Raylib;
 using Lumen.Engine.Raylib.Rendering;
 using Lumen.Engine.Raylib.Text;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using Raylib_cs;
 using EngineText = Lumen.Engine.UI.Text;
@@ -11,7 +11,7 @@ using Image = Lumen.Engine.UI.Image;
 using Material = Lumen.Engine.Assets.Material;
 using RColor = Raylib_cs.Color;
 using RL = Raylib_cs.Raylib;
-using SceneColor = Lumen.Engine.Scene.Color;
+using SceneColor = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Bench;
 

@@ -1,4 +1,4 @@
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using lumen.content;
 using lumen.scene;
 

@@ -1,11 +1,10 @@
 using System.Globalization;
 using System.Numerics;
 using Lumen.Engine.Assets;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
-using Color = Lumen.Engine.Scene.Color;
-using Scene = Lumen.Engine.Scene.Scene;
+using Color = Lumen.Engine.Scenes.Color;
 using Texture = Lumen.Engine.Assets.Texture;
 
 namespace Lumen.Desktop;

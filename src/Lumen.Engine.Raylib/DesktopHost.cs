@@ -1,3 +1,4 @@
+using Lumen.Engine.Scenes;
 using System.Diagnostics;
 using System.Numerics;
 using Lumen.Engine.Platform;
@@ -89,7 +90,7 @@ public sealed class DesktopHost : IDisposable
             new Clock(new SystemWallClock()), Device, Log, Audio);
         PlatformServices.Current = Services;
         Viewport = Viewport.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
-        Scene = new Scene.Scene(Services, Viewport.CanvasHeight);
+        Scene = new Scene(Services, Viewport.CanvasHeight);
         Stats = new FrameStats();
     }
 
@@ -104,7 +105,7 @@ public sealed class DesktopHost : IDisposable
         return new DesktopHost(options);
     }
 
-    public Scene.Scene Scene { get; }
+    public Scene Scene { get; }
     public PlatformServices Services { get; }
     public DesktopDevice Device { get; }
     public RaylibAudio Audio { get; }
@@ -192,7 +193,7 @@ public sealed class DesktopHost : IDisposable
                 RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth()),
                 RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight()));
             _input.Pump(Scene.Input, Viewport, pixelsPerPoint);
-            Scene.Step(Engine.Scene.GameTime.ToTicks(dt));
+            Scene.Step(GameTime.ToTicks(dt));
         }
         else
         {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Raylib;
 
@@ -17,10 +17,10 @@ public readonly record struct Viewport(int WindowWidth, int WindowHeight, int X,
     public const float MaxAspect = 3f / 4f;
 
     /// <summary>Framebuffer pixels per canvas unit.</summary>
-    public float Scale => Width / Scene.Scene.CanvasWidth;
+    public float Scale => Width / Scene.CanvasWidth;
 
     /// <summary>Canvas height in units for this window (1920 at 9:16).</summary>
-    public float CanvasHeight => Scene.Scene.CanvasWidth * Height / Width;
+    public float CanvasHeight => Scene.CanvasWidth * Height / Width;
 
     public static Viewport Fit(int windowWidth, int windowHeight)
     {

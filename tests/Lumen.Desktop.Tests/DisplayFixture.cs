@@ -4,9 +4,9 @@ using Lumen.Desktop;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Headless;
 using Lumen.Engine.Raylib;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
-using Color = Lumen.Engine.Scene.Color;
+using Color = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Desktop.Tests;
 

@@ -1,9 +1,9 @@
 using System.Numerics;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Raylib;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
-using Color = Lumen.Engine.Scene.Color;
+using Color = Lumen.Engine.Scenes.Color;
 using Texture = Lumen.Engine.Assets.Texture;
 
 namespace Lumen.Desktop.Tests;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumen.Engine.Raylib;
-using Lumen.Engine.Scene;
-using Color = Lumen.Engine.Scene.Color;
+using Lumen.Engine.Scenes;
+using Color = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Desktop.Tests;
 

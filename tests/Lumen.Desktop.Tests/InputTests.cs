@@ -1,9 +1,9 @@
 using System.Numerics;
 using System.Runtime.InteropServices;
 using Lumen.Engine.Input;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
-using Color = Lumen.Engine.Scene.Color;
+using Color = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Desktop.Tests;
 

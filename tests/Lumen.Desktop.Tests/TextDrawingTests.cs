@@ -2,9 +2,9 @@ using System.Numerics;
 using System.Text.Json;
 using Lumen.Engine.Raylib;
 using Lumen.Engine.Raylib.Text;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
-using Color = Lumen.Engine.Scene.Color;
+using Color = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Desktop.Tests;
 

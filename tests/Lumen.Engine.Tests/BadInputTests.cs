@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumen.Engine.Headless;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumen.Engine.Headless;
 using Lumen.Engine.Platform;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Tests;
 

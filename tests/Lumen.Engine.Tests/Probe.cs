@@ -1,5 +1,5 @@
 using Lumen.Engine.Routines;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Tests;
 

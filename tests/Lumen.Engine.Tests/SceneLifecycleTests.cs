@@ -1,6 +1,6 @@
 using Lumen.Engine.Headless;
 using Lumen.Engine.Routines;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 

@@ -1,5 +1,5 @@
 using Lumen.Engine.Platform;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using lumen.controller;
 using lumen.enums;
 using lumen.model;

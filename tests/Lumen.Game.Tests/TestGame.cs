@@ -1,7 +1,7 @@
 using Lumen.Engine.Assets;
 using Lumen.Engine.Headless;
 using Lumen.Engine.Platform;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using lumen;
 using lumen.controller;
 using lumen.enums;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumen.Engine.Assets;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Raylib.Rendering;
 

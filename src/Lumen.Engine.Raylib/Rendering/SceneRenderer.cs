@@ -2,10 +2,10 @@ using System.Numerics;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib.Text;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using Raylib_cs;
-using Color = Lumen.Engine.Scene.Color;
+using Color = Lumen.Engine.Scenes.Color;
 using Material = Lumen.Engine.Assets.Material;
 using EngineText = Lumen.Engine.UI.Text;
 using Image = Lumen.Engine.UI.Image;
@@ -56,7 +56,7 @@ internal sealed class SceneRenderer : IDisposable
     public FontCache Fonts => _fonts;
 
     /// <summary>Draws the scene into the framebuffer of the given size through the viewport.</summary>
-    public void Draw(Scene.Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight)
+    public void Draw(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight)
     {
         ArgumentNullException.ThrowIfNull(scene);
         _fonts.BeginFrame();

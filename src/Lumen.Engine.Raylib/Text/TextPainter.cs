@@ -1,7 +1,7 @@
 using System.Numerics;
 using System.Runtime.CompilerServices;
 using Lumen.Engine.Raylib.Rendering;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using EngineText = Lumen.Engine.UI.Text;
 
 namespace Lumen.Engine.Raylib.Text;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Lumen.Engine.Input;
 using Lumen.Engine.Platform;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Headless;
 
@@ -20,11 +20,11 @@ public sealed class HeadlessHost
         Preferences = preferences ?? new MemoryPreferenceStore();
         Services = new PlatformServices(Preferences, new RecordJson(), new SeededRandom(seed), new Clock(Wall), Device, Log, Audio);
         PlatformServices.Current = Services;
-        Scene = new Scene.Scene(Services, canvasHeight);
+        Scene = new Scene(Services, canvasHeight);
         FrameTicks = GameTime.ToTicks(frameSeconds);
     }
 
-    public Scene.Scene Scene { get; }
+    public Scene Scene { get; }
     public PlatformServices Services { get; }
     public ManualWallClock Wall { get; }
     public RecordingLog Log { get; }

@@ -1,4 +1,4 @@
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Platform;
 
@@ -43,7 +43,7 @@ public sealed class ManualWallClock : IWallClock
 /// <summary>Time for the game: wall-clock dates from the machine, game time from the scene.</summary>
 public sealed class Clock
 {
-    private Scene.Scene? _scene;
+    private Scene? _scene;
 
     public Clock(IWallClock wall) => Wall = wall ?? throw new ArgumentNullException(nameof(wall));
 
@@ -56,7 +56,7 @@ public sealed class Clock
     /// <summary>Seconds of game time since the scene started; stands still while the game is paused.</summary>
     public float GameTime => _scene is null ? 0f : (float)_scene.Time;
 
-    public float PhysicsStepLength => Lumen.Engine.Scene.GameTime.PhysicsStepSeconds;
+    public float PhysicsStepLength => Lumen.Engine.Scenes.GameTime.PhysicsStepSeconds;
 
-    internal void AttachScene(Scene.Scene scene) => _scene = scene;
+    internal void AttachScene(Scene scene) => _scene = scene;
 }

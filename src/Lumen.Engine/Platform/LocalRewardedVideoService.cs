@@ -1,4 +1,4 @@
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Platform;
 
@@ -41,7 +41,7 @@ public sealed class LocalRewardedVideoService : Component, IRewardedVideoService
     public event Action<RewardedClip>? ClipEnded;
 
     /// <summary>Puts a service on a new object of the scene and installs it as the game's video service.</summary>
-    public static LocalRewardedVideoService AddTo(Scene.Scene scene)
+    public static LocalRewardedVideoService AddTo(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var host = new SceneObject("RewardedVideo");

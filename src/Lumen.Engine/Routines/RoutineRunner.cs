@@ -1,15 +1,15 @@
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Routines;
 
 /// <summary>Resumes waiting routines and fires delayed calls on the scene's game time.</summary>
 public sealed class RoutineRunner
 {
-    private readonly Scene.Scene _scene;
+    private readonly Scene _scene;
     private readonly List<RoutineHandle> _routines = [];
     private readonly List<DelayedCall> _delays = [];
 
-    internal RoutineRunner(Scene.Scene scene) => _scene = scene;
+    internal RoutineRunner(Scene scene) => _scene = scene;
 
     public int RunningCount
     {

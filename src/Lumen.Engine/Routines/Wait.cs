@@ -1,4 +1,4 @@
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Routines;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>A 2D affine map: x' = A*x + C*y + Tx, y' = B*x + D*y + Ty.</summary>
 public readonly record struct Affine2(float A, float B, float C, float D, float Tx, float Ty)

@@ -1,6 +1,6 @@
 using System.Globalization;
 
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>RGBA colour in floats 0..1.</summary>
 public readonly record struct Color(float R, float G, float B, float A = 1f)

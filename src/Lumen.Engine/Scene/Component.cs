@@ -1,7 +1,7 @@
 using Lumen.Engine.Platform;
 using Lumen.Engine.Routines;
 
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>
 /// Behaviour attached to a scene object. The scene calls the entry points; a component overrides

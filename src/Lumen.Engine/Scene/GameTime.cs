@@ -1,4 +1,4 @@
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>Game time kept in integer ticks so that waits and tweens land on exact frames.</summary>
 public static class GameTime

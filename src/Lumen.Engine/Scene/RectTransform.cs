@@ -1,6 +1,6 @@
 using System.Numerics;
 
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>
 /// The rectangle of a scene object. The anchored position is the pivot's offset from the anchor

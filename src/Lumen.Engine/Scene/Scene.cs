@@ -5,7 +5,7 @@ using Lumen.Engine.Routines;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>
 /// The live scene: the tree under <see cref="Root"/>, its components and one frame loop that fixes

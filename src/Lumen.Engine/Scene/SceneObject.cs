@@ -1,4 +1,4 @@
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>
 /// A node of the scene tree. A new object is detached (a template); it joins the scene when it is

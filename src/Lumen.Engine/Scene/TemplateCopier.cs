@@ -2,7 +2,7 @@ using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
-namespace Lumen.Engine.Scene;
+namespace Lumen.Engine.Scenes;
 
 /// <summary>
 /// Deep-copies an object tree with its components. Field values are copied, lists and arrays into new

@@ -1,7 +1,7 @@
 using System.Numerics;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
-using SceneColor = Lumen.Engine.Scene.Color;
+using SceneColor = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Engine.Tweening;
 

@@ -1,19 +1,19 @@
 using System.Numerics;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
-using SceneColor = Lumen.Engine.Scene.Color;
+using SceneColor = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Engine.Tweening;
 
 /// <summary>Runs the scene's tweens on game time, also for inactive objects.</summary>
 public sealed class TweenManager
 {
-    private readonly Scene.Scene _scene;
+    private readonly Scene _scene;
     private readonly List<Tween> _active = [];
     private readonly List<Tween> _added = [];
     private readonly Dictionary<object, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
 
-    internal TweenManager(Scene.Scene scene) => _scene = scene;
+    internal TweenManager(Scene scene) => _scene = scene;
 
     public int ActiveCount
     {

@@ -1,5 +1,5 @@
 using Lumen.Engine.Assets;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumen.Engine.Input;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.UI;
 
@@ -10,7 +10,7 @@ internal sealed class PointerDispatcher
     /// <summary>Movement in canvas units after which a press becomes a drag.</summary>
     public const float DragThreshold = 12f;
 
-    private readonly Scene.Scene _scene;
+    private readonly Scene _scene;
     private bool _down;
     private bool _dragging;
     private Vector2 _pressPoint;
@@ -18,7 +18,7 @@ internal sealed class PointerDispatcher
     private IPressTarget? _press;
     private IDragTarget? _drag;
 
-    public PointerDispatcher(Scene.Scene scene) => _scene = scene;
+    public PointerDispatcher(Scene scene) => _scene = scene;
 
     public void Process(InputState input)
     {

@@ -1,5 +1,5 @@
 using System.Numerics;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.UI;
 

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Lumen.Engine.Assets;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 
 namespace lumen.content;

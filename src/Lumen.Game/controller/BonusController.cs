@@ -1,6 +1,6 @@
 using System.Globalization;
 using Lumen.Engine.Routines;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using lumen.utils;
 
 namespace lumen.controller;

@@ -1,6 +1,6 @@
 using System.Collections.ObjectModel;
 using Lumen.Engine.Platform;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using lumen.enums;
 using lumen.model;
 

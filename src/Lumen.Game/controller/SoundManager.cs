@@ -1,7 +1,7 @@
 using System.Reflection;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Platform;
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using lumen.enums;
 using lumen.model;
 

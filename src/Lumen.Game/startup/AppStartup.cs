@@ -1,4 +1,4 @@
-using Lumen.Engine.Scene;
+using Lumen.Engine.Scenes;
 using lumen.controller;
 using lumen.model;
 using lumen.model.dailytask;
