@@ -1,0 +1,20 @@
+using Lumen.Engine.Scenes;
+using lumen.content;
+
+namespace lumen.scene;
+
+/// <summary>
+/// The program's whole scene, built in one place from the screens' layouts. The order of the
+/// builders is the drawing order: screens first, then the windows over them, the blocker over
+/// everything the player can tap.
+/// </summary>
+public static class GameLayout
+{
+    public static void Build(Scene scene, GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        ArgumentNullException.ThrowIfNull(content);
+        CoreLayout.Build(scene, content);
+        // Screens, then windows, then the blocker: each builder adds its own line below.
+    }
+}
