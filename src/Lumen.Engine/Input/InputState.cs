@@ -41,6 +41,14 @@ public sealed class InputState
     /// <summary>True when the key went down during this frame.</summary>
     public bool WasPressed(Key key) => _pressed[(int)key];
 
+    /// <summary>Takes the key's press of this frame, so that steps after this one no longer see it.</summary>
+    public bool Consume(Key key)
+    {
+        bool was = _pressed[(int)key];
+        _pressed[(int)key] = false;
+        return was;
+    }
+
     public void QueuePointerDown(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerDown, position, 0, '\0', default));
     public void QueuePointerMove(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerMove, position, 0, '\0', default));
     public void QueuePointerUp(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerUp, position, 0, '\0', default));

@@ -463,4 +463,25 @@ public sealed class Scene
 
     /// <summary>The topmost control under a canvas point that takes pointer input.</summary>
     public SceneObject? HitTest(Vector2 canvasPoint) => HitTesting.TopmostAt(Root, canvasPoint);
+
+    /// <summary>
+    /// Whether a tap at the button's centre would reach it right now: its object active, the button
+    /// tappable, nothing (a blocker, a window) over it there. Keys use it to obey what a tap would.
+    /// </summary>
+    public bool CanTap(Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (button.Destroyed || button.Object.Scene != this || !button.Object.ActiveInHierarchy || !button.Interactable)
+        {
+            return false;
+        }
+        for (SceneObject? hit = HitTest(button.Transform.WorldCenter); hit is not null; hit = hit.Parent)
+        {
+            if (hit == button.Object)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
 }

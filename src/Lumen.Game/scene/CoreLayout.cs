@@ -2,6 +2,7 @@ using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
 using lumen.content;
 using lumen.controller;
+using lumen.view;
 
 namespace lumen.scene;
 
@@ -24,6 +25,7 @@ public static class CoreLayout
         }
 
         var root = new SceneObject(ROOT_NAME);
+        root.AddComponent<KeyShortcuts>();
         root.AddComponent<Timer>();
         root.AddComponent<BonusController>();
         SoundManager sound = root.AddComponent<SoundManager>();
