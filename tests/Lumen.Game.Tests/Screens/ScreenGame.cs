@@ -1,0 +1,65 @@
+using Lumen.Engine.Headless;
+using Lumen.Engine.Platform;
+using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.content;
+using lumen.controller;
+using lumen.scene;
+
+namespace Lumen.Game.Tests.Screens;
+
+/// <summary>
+/// The whole scene as the program composes it, on the shipped content and a headless host: what
+/// screen tests drive through taps, keys and stepped time.
+/// </summary>
+internal sealed class ScreenGame
+{
+    private static readonly Lazy<GameContent> Shipped = new(() => ContentLoader.Load(ContentLoader.FindForProgram()!));
+
+    private ScreenGame(HeadlessHost host) => Host = host;
+
+    public HeadlessHost Host { get; }
+    public Scene Scene => Host.Scene;
+
+    public static GameContent Content => Shipped.Value;
+
+    /// <summary>
+    /// Builds the program's scene and runs its first frame. <paramref name="beforeBuild"/> runs on the
+    /// fresh host before anything is created (to fill the store or set the system language).
+    /// </summary>
+    public static ScreenGame Start(float canvasHeight = 1920f, IPreferenceStore? preferences = null,
+        string systemLanguage = "en", Action<HeadlessHost>? beforeBuild = null)
+    {
+        Singletons.ResetAll();
+        var host = new HeadlessHost(seed: 7, canvasHeight: canvasHeight, preferences: preferences);
+        host.Device.SystemLanguage = systemLanguage;
+        beforeBuild?.Invoke(host);
+        GameLayout.Build(host.Scene, Content);
+        host.RunFrame();
+        return new ScreenGame(host);
+    }
+
+    /// <summary>The object at a path of names below the scene's root ("Game/Board/Cell 3").</summary>
+    public SceneObject Find(string path)
+    {
+        SceneObject current = Scene.Root;
+        foreach (string name in path.Split('/'))
+        {
+            current = current.Children.FirstOrDefault(c => c.Name == name)
+                ?? throw new InvalidOperationException($"no '{name}' under '{current.Name}' (path {path})");
+        }
+        return current;
+    }
+
+    public T Find<T>(string path) where T : class => Find(path).GetComponent<T>()
+        ?? throw new InvalidOperationException($"'{path}' has no {typeof(T).Name}");
+
+    /// <summary>The first component of a type anywhere in the scene, shown or hidden.</summary>
+    public T Get<T>() where T : class => Scene.Root.GetComponentInChildren<T>(includeInactive: true)
+        ?? throw new InvalidOperationException($"the scene has no {typeof(T).Name}");
+
+    /// <summary>A tap on the control's centre through hit testing (the host runs that frame).</summary>
+    public void Tap(Component control) => Host.Click(control);
+
+    public void Seconds(double seconds) => Host.RunSeconds(seconds);
+}
