@@ -35,6 +35,13 @@ public static class Sprites
     public static readonly Sprite Pill = new() { Name = "pill", CornerFraction = 0.5f, ShadowAlpha = 0.3f };
     public static readonly Sprite Disc = new() { Name = "disc", Kind = SpriteKind.Circle };
     public static readonly Sprite Ring = new() { Name = "ring", Kind = SpriteKind.Ring, BorderWidth = 12 };
+    /// <summary>A window's backdrop: a veil a little denser at the top, tinted by the window's colour.</summary>
+    public static readonly Sprite Backdrop = new()
+    {
+        Name = "backdrop",
+        GradientTop = new Color(1, 1, 1, 0.6f),
+        GradientBottom = new Color(1, 1, 1, 0.45f),
+    };
 
     public static Sprite Icon(IconShape icon) => Sprite.IconOf(icon);
 }
