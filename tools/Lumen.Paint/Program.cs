@@ -3,12 +3,14 @@ using Lumen.Paint;
 
 // Paints every gallery picture as a loop of PNG frames and writes the gallery file beside them.
 //   Lumen.Paint <gallery folder> [--size 512] [--frames 24] [--only id,id] [--sheet file.png] [--strip id file.png]
+//   Lumen.Paint --icon file.png        paints the program's icon (256 pixels)
 string? output = null;
 int size = Renderer.DefaultSize;
 int frames = Renderer.DefaultFrames;
 HashSet<string>? only = null;
 string? sheet = null;
 (string Id, string File)? strip = null;
+string? icon = null;
 
 for (int i = 0; i < args.Length; i++)
 {
@@ -26,6 +28,9 @@ for (int i = 0; i < args.Length; i++)
         case "--sheet":
             sheet = args[++i];
             break;
+        case "--icon":
+            icon = args[++i];
+            break;
         case "--strip":
             strip = (args[i + 1], args[i + 2]);
             i += 2;
@@ -40,6 +45,13 @@ for (int i = 0; i < args.Length; i++)
             output = args[i];
             break;
     }
+}
+
+if (icon is not null && output is null)
+{
+    AppIcon.Write(icon, 256);
+    Console.WriteLine($"icon: {icon}");
+    return 0;
 }
 
 if (output is null)
