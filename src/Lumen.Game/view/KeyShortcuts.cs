@@ -27,6 +27,8 @@ public sealed class KeyShortcuts : Component
 
     protected override void OnCreate() => Instance ??= this;
 
+    internal static void ResetInstance() => Instance = null;
+
     protected override void OnCleanup()
     {
         if (Instance == this)
