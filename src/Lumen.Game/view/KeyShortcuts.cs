@@ -18,6 +18,8 @@ public sealed class KeyShortcuts : Component
 
     public static KeyShortcuts? Instance { get; private set; }
 
+    internal static void ResetInstance() => Instance = null;
+
     /// <summary>Binds a button to a key; the one bound first wins when two are reachable at once.</summary>
     public void Bind(Key key, Button button)
     {
