@@ -52,9 +52,17 @@ public sealed class BonusController : Component
         _countdown = StartRoutine(CountdownTimer());
     }
 
-    /// <summary>Pays the bonus and starts the six-hour wait. The shop offers it only while it is available.</summary>
+    /// <summary>
+    /// Pays the bonus and starts the six-hour wait. The shop's button stays tappable while the icon
+    /// flies, so a second call can come in before the first has made the bonus unavailable: only a
+    /// call while the bonus is available pays, and a running countdown is never doubled.
+    /// </summary>
     public void UseBonus()
     {
+        if (CurrentTimerTime > 0)
+        {
+            return;
+        }
         CurrentTimerTime = TIMER_DEFAULT_TIME;
         UserDataController.Instance.UpdateHints(BONUS_HINTS);
         ActivateBonusTime = BonusClock() + TIMER_DEFAULT_TIME;

@@ -18,6 +18,8 @@ public sealed class KeyShortcuts : Component
 
     public static KeyShortcuts? Instance { get; private set; }
 
+    internal static void ResetInstance() => Instance = null;
+
     /// <summary>Binds a button to a key; the one bound first wins when two are reachable at once.</summary>
     public void Bind(Key key, Button button)
     {
@@ -26,8 +28,6 @@ public sealed class KeyShortcuts : Component
     }
 
     protected override void OnCreate() => Instance ??= this;
-
-    internal static void ResetInstance() => Instance = null;
 
     protected override void OnCleanup()
     {

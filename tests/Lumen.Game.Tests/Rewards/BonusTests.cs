@@ -33,6 +33,42 @@ public sealed class BonusTests
     }
 
     [Theory]
+    [InlineData(0)]          // taken twice in a row: the second call finds it unavailable
+    [InlineData(3600)]       // a wait loaded at start-up is running
+    public void Taking_the_bonus_while_it_is_unavailable_pays_nothing_and_keeps_one_countdown(int storedLeft)
+    {
+        var available = new List<bool>();
+        var ticks = new List<string>();
+        RewardsGame game = Start(setup: host =>
+        {
+            if (storedLeft > 0)
+            {
+                StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + storedLeft });
+            }
+            BonusController.Instance!.OnBonusAvaliable += available.Add;
+            BonusController.Instance!.OnTimerUpdate += ticks.Add;
+        });
+        if (storedLeft == 0)
+        {
+            game.Bonus.UseBonus();
+        }
+        int hints = TestGame.Settings.Hints;
+        int pending = game.Bonus.ActivateBonusTime;
+        int raised = available.Count;
+
+        game.Host.Wall.UtcNow = game.Host.Wall.UtcNow.AddSeconds(30);
+        game.Bonus.UseBonus();
+        game.Host.RunSeconds(1);
+
+        Assert.Equal(hints, TestGame.Settings.Hints);
+        Assert.Equal(pending, game.Bonus.ActivateBonusTime);
+        Assert.Equal(raised, available.Count);
+        int left = (storedLeft == 0 ? BonusController.TIMER_DEFAULT_TIME : storedLeft) - 1;
+        Assert.Equal(left, game.Bonus.CurrentTimerTime);   // one tick a second, not two
+        Assert.Single(ticks);
+    }
+
+    [Theory]
     [InlineData(2, false, 14400, "03:59:59")]
     [InlineData(6, true, 0, null)]
     [InlineData(7, true, 0, null)]
