@@ -16,6 +16,7 @@ public static class GameLayout
         ArgumentNullException.ThrowIfNull(content);
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
+        ShopLayout.Build(scene);
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);
