@@ -133,13 +133,27 @@ public sealed class PlayerDataTests
         Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.StoredJson(store));
     }
 
-    [Fact]
-    public void A_stored_language_the_content_lacks_applies_the_first_language_and_is_kept_in_the_record()
+    [Theory]
+    [InlineData("xx", "tr", "tr")]     // chosen again as for a new player
+    [InlineData("", "de", "en")]
+    [InlineData("xx", "ru", "en")]
+    public void A_stored_language_the_content_lacks_is_chosen_again_by_the_system_language_with_one_log_line(string stored, string system, string language)
     {
-        TestGame.Start(AllLanguages(), preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
+        TestGame game = TestGame.Start(AllLanguages(), systemLanguage: system, preferences: TestGame.StoreWith($"{{\"Language\":\"{stored}\"}}"));
 
-        Assert.Equal("en", TestGame.Board.CurrentLanguage!.Type);
-        Assert.Equal("xx", TestGame.Settings.Language);
+        Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
+        Assert.Equal(language, TestGame.Settings.Language);
+        Assert.Contains(stored, Assert.Single(game.Host.Log.Lines), StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_system_language_the_content_lacks_too_gives_the_first_language()
+    {
+        TestGame game = TestGame.Start(TestGame.Languages(TestGame.Lang("ru", medium: "ABCDE"), TestGame.Lang("en", medium: "ABCDE")),
+            systemLanguage: "nl", preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
+
+        Assert.Equal("ru", TestGame.Settings.Language);
+        Assert.Single(game.Host.Log.Lines);
     }
 
     [Fact]
@@ -179,7 +193,8 @@ public sealed class PlayerDataTests
     [Theory]
     [InlineData(3, -1, 2)]
     [InlineData(0, 2, 2)]
-    [InlineData(0, -1, -1)]   // nothing stops a balance below zero: the caller checks
+    [InlineData(0, -1, 0)]    // the balance never goes below zero
+    [InlineData(int.MaxValue, 2, int.MaxValue)]   // nor wraps past the int limit
     public void Hints_change_by_the_delta_and_report_the_new_balance(int balance, int delta, int reported)
     {
         TestGame.Start();
