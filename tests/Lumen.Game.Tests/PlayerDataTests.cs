@@ -143,7 +143,7 @@ public sealed class PlayerDataTests
 
         Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
         Assert.Equal(language, TestGame.Settings.Language);
-        Assert.Contains(stored, Assert.Single(game.Host.Log.Lines), StringComparison.Ordinal);
+        Assert.Contains(stored, Assert.Single(game.LinesBesidesStartResume), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -153,7 +153,7 @@ public sealed class PlayerDataTests
             systemLanguage: "nl", preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
 
         Assert.Equal("ru", TestGame.Settings.Language);
-        Assert.Single(game.Host.Log.Lines);
+        Assert.Single(game.LinesBesidesStartResume);
     }
 
     [Fact]
