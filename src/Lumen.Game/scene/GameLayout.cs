@@ -16,6 +16,9 @@ public static class GameLayout
         ArgumentNullException.ThrowIfNull(content);
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
+        PauseLayout.Build(scene.Root);
+        SettingsLayout.Build(scene.Root, content.Languages);
+        TutorialLayout.Build(scene.Root);
         ShopLayout.Build(scene);
 
         // A rewarded video plays over everything, the blocker included.
