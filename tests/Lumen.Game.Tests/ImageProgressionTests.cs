@@ -172,7 +172,7 @@ public sealed class ImageProgressionTests
         Assert.Equal((image, level), Place);
         Assert.Equal($"levels 2 {image} {level}", _journal[^1]);
         Assert.Equal((image, level), (TestGame.Settings.ImageIndex, TestGame.Settings.LevelIndex));
-        Assert.Equal(logged ? 1 : 0, game.Host.Log.Lines.Count);
+        Assert.Equal(logged ? 1 : 0, game.LinesBesidesStartResume.Count);
 
         TestGame.WinGame();
         Assert.Equal((nextImage, nextLevel), Place);

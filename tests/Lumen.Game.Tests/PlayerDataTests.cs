@@ -20,12 +20,12 @@ public sealed class PlayerDataTests
         TestGame.Lang(GameConstants.FRANCE_CODE, medium: "ABCDE"));
 
     [Fact]
-    public void A_new_player_is_stored_only_at_the_first_pause_as_the_base64_of_the_exact_json()
+    public void A_new_player_is_stored_at_the_resume_every_start_delivers_as_the_base64_of_the_exact_json()
     {
         var store = new MemoryPreferenceStore();
         TestGame game = TestGame.Start(preferences: store);
         Assert.True(TestGame.User.IsFirstStart);
-        Assert.False(store.HasKey("settings"));
+        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes(NewPlayerJson)), store.GetString("settings"));
 
         game.Host.Pause();
 
@@ -50,7 +50,7 @@ public sealed class PlayerDataTests
         Assert.True(TestGame.User.IsFirstStart);
         Assert.Equal(language, TestGame.Settings.Language);
         Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
-        Assert.False(store.HasKey("settings"));
+        Assert.Contains($"\"Language\":\"{language}\"", TestGame.StoredJson(store), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -127,8 +127,9 @@ public sealed class PlayerDataTests
 
         Assert.True(TestGame.User.IsFirstStart);
         Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.JsonOf(TestGame.Settings));
-        Assert.Single(game.Host.Log.Lines);
-        Assert.Equal(stored, store.GetString("settings"));
+        Assert.Single(game.LinesBesidesStartResume);
+        // The resume every start delivers writes the new player over what could not be read.
+        Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.StoredJson(store));
         Assert.Equal(1, store.KeepOriginalCalls);
     }
 
@@ -161,7 +162,7 @@ public sealed class PlayerDataTests
 
         Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
         Assert.Equal(language, TestGame.Settings.Language);
-        Assert.Contains(stored, Assert.Single(game.Host.Log.Lines), StringComparison.Ordinal);
+        Assert.Contains(stored, Assert.Single(game.LinesBesidesStartResume), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -171,7 +172,7 @@ public sealed class PlayerDataTests
             systemLanguage: "nl", preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
 
         Assert.Equal("ru", TestGame.Settings.Language);
-        Assert.Single(game.Host.Log.Lines);
+        Assert.Single(game.LinesBesidesStartResume);
     }
 
     [Fact]
@@ -179,12 +180,13 @@ public sealed class PlayerDataTests
     {
         var store = new MemoryPreferenceStore();
         TestGame game = TestGame.Start(preferences: store);
+        int atStart = store.WriteCount;
 
         game.Host.Pause();
         string first = store.GetString("settings");
         game.Host.Resume();
 
-        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(atStart + 2, store.WriteCount);
         Assert.Equal(first, store.GetString("settings"));
     }
 

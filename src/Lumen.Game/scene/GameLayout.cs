@@ -18,6 +18,7 @@ public static class GameLayout
         // Screens, then windows, then the blocker: each builder adds its own line below.
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
+        TutorialLayout.Build(scene.Root);
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);
