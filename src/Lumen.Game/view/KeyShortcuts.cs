@@ -27,6 +27,9 @@ public sealed class KeyShortcuts : Component
 
     protected override void OnCreate() => Instance ??= this;
 
+    /// <summary>Forgets the scene's instance, so the next scene's layouts bind to their own.</summary>
+    internal static void ResetInstance() => Instance = null;
+
     protected override void OnCleanup()
     {
         if (Instance == this)
