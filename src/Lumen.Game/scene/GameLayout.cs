@@ -18,5 +18,11 @@ public static class GameLayout
         // Screens, then windows, then the blocker: each builder adds its own line below.
         // The result windows come before the shop, which opens over the lose window.
         ResultWindowsLayout.Build(scene.Root);
+        PauseLayout.Build(scene.Root);
+        SettingsLayout.Build(scene.Root, content.Languages);
+        TutorialLayout.Build(scene.Root);
+
+        // A rewarded video plays over everything, the blocker included.
+        RewardedClipLayout.Build(scene);
     }
 }
