@@ -22,7 +22,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     private bool _originalKept;
 
     /// <summary>
-    /// Opens the store at <paramref name="path"/>, removing a temporary file an interrupted write left.
+    /// Opens the store at <paramref name="path"/>, making its folder when there is none and removing a
+    /// temporary file an interrupted write left.
     /// Throws <see cref="IOException"/> or <see cref="UnauthorizedAccessException"/> when the file exists
     /// but cannot be read: that is no sign of damage, so nothing is moved.
     /// </summary>
@@ -30,6 +31,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     {
         _path = path ?? throw new ArgumentNullException(nameof(path));
         _log = log ?? throw new ArgumentNullException(nameof(log));
+        Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
         File.Delete(TempPath);
         Read();
     }
