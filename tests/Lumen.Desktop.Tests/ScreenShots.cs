@@ -10,7 +10,7 @@ namespace Lumen.Desktop.Tests;
 
 /// <summary>
 /// The program's whole scene on the shipped content in the real window, driven into a state and
-/// kept as a PNG under the test output's screens folder, to be looked at.
+/// kept as a PNG in the test output's screenshots folder, to be looked at.
 /// </summary>
 internal static class ScreenShots
 {
@@ -19,7 +19,7 @@ internal static class ScreenShots
 
     public static readonly (int Width, int Height)[] Sizes = [(540, 960), (1080, 2520)];
 
-    public static string Folder => Path.Combine(AppContext.BaseDirectory, "screens");
+    public static string Folder => Path.Combine(AppContext.BaseDirectory, "screenshots");
 
     private static readonly Lazy<GameContent> Shipped = new(() => ContentLoader.Load(ContentLoader.FindForProgram()!));
 

@@ -217,8 +217,8 @@ public sealed class ResultWindowTests
         played.LoseGame();
         played.Game.Seconds(3);
 
-        played.Game.Tap(played.Lose._shop);
         played.Game.Tap(played.Lose._rate);
+        played.Game.Tap(played.Lose._shop);     // the shop opens over it
         played.Game.Seconds(1);
         Assert.Equal(1, played.Stores);
         Assert.Single(played.Game.Host.Device.OpenedLinks);
