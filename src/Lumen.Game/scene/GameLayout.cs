@@ -19,6 +19,7 @@ public static class GameLayout
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
         TutorialLayout.Build(scene.Root);
+        ShopLayout.Build(scene);
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);
