@@ -16,9 +16,12 @@ public static class GameLayout
         ArgumentNullException.ThrowIfNull(content);
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
+        // The result windows come before the shop, which opens over the lose window.
+        ResultWindowsLayout.Build(scene.Root);
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
         TutorialLayout.Build(scene.Root);
+        ShopLayout.Build(scene);
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);

@@ -32,13 +32,15 @@ public static class RewardedClipLayout
         root.Transform.Stretch();
         Ui.AddImage(root, Sprites.Night, Palette.White);
 
-        SceneObject countdown = Ui.Place(root, "Countdown", -400, 60, 130, 130);
+        SceneObject countdown = Ui.Place(root, "Countdown", -425, 60, 130, 130);
         Ui.AddImage(countdown, Sprites.Disc, Palette.Veil, raycast: false);
         Ui.AddImage(Ui.Fill(countdown, "Ring"), Sprites.Ring, Palette.White, raycast: false);
         Text seconds = Ui.AddLabel(countdown, "", 54, Palette.White, bold: true);
         seconds.TabularDigits = true;
 
-        Button skip = Ui.PillButton(root, "Skip", "", 330, 70, 340, 110, Palette.Veil, Palette.White, IconShape.Play);
+        Button skip = Ui.PillButton(root, "Skip", "", 280, 70, 420, 110, Palette.Veil, Palette.White, IconShape.Play);
+        // One word in every language: it shrinks rather than breaks.
+        skip.Object.GetComponentInChildren<Text>()!.Wrap = false;
 
         SceneObject frame = Ui.At(root, "Frame", new Vector2(0.5f, 0.55f), Vector2.Zero,
             new Vector2(PICTURE_SIDE + 2 * FRAME_BORDER, PICTURE_SIDE + 2 * FRAME_BORDER));

@@ -1,4 +1,3 @@
-using System.Numerics;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Input;
 using Lumen.Engine.Scenes;
@@ -18,7 +17,7 @@ public static class TimeTutorialLayout
     public static readonly Color Shade = new(Palette.NightTop.R, Palette.NightTop.G, Palette.NightTop.B, 0.84f);
 
     public const float CARD_TOP = 300;
-    public const float CARD_HEIGHT = 500;
+    public const float CARD_HEIGHT = 600;
 
     /// <summary>
     /// Builds the overlay as the last child of <paramref name="gameScreen"/> (call it after the board,
@@ -42,9 +41,9 @@ public static class TimeTutorialLayout
         Ui.AddImage(card, Sprites.Panel, Palette.Paper);
         SceneObject clock = Ui.Place(card, "Clock", 0, 36, 84, 84);
         Ui.AddImage(clock, Sprites.Icon(IconShape.Clock), Palette.Blue, raycast: false);
-        SceneObject textBox = Ui.Place(card, "Description", 0, 140, WindowLayout.PANEL_WIDTH - 100, 200);
+        SceneObject textBox = Ui.Place(card, "Description", 0, 140, WindowLayout.PANEL_WIDTH - 100, 280);
         Text description = Ui.AddLabel(textBox, "", 44, Palette.Ink);
-        Button close = Ui.IconButton(card, "Close", IconShape.Check, 0, 360, 120, background: Palette.Blue);
+        Button close = Ui.IconButton(card, "Close", IconShape.Check, 0, 450, 120, background: Palette.Blue);
 
         GameTimeTutorialView view = root.AddComponent<GameTimeTutorialView>();
         view._material = material;

@@ -35,6 +35,8 @@ public static class Sprites
     public static readonly Sprite Pill = new() { Name = "pill", CornerFraction = 0.5f, ShadowAlpha = 0.3f };
     public static readonly Sprite Disc = new() { Name = "disc", Kind = SpriteKind.Circle };
     public static readonly Sprite Ring = new() { Name = "ring", Kind = SpriteKind.Ring, BorderWidth = 12 };
+    /// <summary>A recess in a panel where a control stands when it is on offer.</summary>
+    public static readonly Sprite Well = new() { Name = "well", CornerRadius = 36 };
     /// <summary>A window's backdrop: a veil a little denser at the top, tinted by the window's colour.</summary>
     public static readonly Sprite Backdrop = new()
     {
@@ -125,6 +127,19 @@ public static class Ui
         Button button = obj.AddComponent<Button>();
         button.TargetImage = bg;
         AddIcon(obj, icon, iconColor ?? Palette.White, inset: size * 0.36f);
+        return button;
+    }
+
+    /// <summary>A pill button carrying only a centred icon (the main button of a window).</summary>
+    public static Button IconPill(SceneObject parent, string name, IconShape icon, float x, float yFromTop,
+        float width, float height, Color background, Color iconColor)
+    {
+        SceneObject obj = Place(parent, name, x, yFromTop, width, height);
+        Image bg = AddImage(obj, Sprites.Pill, background);
+        Button button = obj.AddComponent<Button>();
+        button.TargetImage = bg;
+        SceneObject glyph = At(obj, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(height * 0.5f, height * 0.5f));
+        AddImage(glyph, Sprites.Icon(icon), iconColor, raycast: false);
         return button;
     }
 
