@@ -16,6 +16,12 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
+using PlayerFiles? files = PlayerFiles.Open(options, out string? unusable);
+if (files is null)
+{
+    Console.Error.WriteLine($"lumen: {unusable!.TrimEnd('.')}.");
+    return 1;
+}
 
 string? content = ContentLoader.FindForProgram();
 if (content is null)
@@ -38,7 +44,7 @@ string? ContentFault()
     }
 }
 
-var log = new HeldLog(new ConsoleLog());
+var log = new HeldLog(files.Log);
 DesktopHost host;
 try
 {
@@ -47,7 +53,7 @@ try
         Log = log,
         Width = options.WindowWidth,
         Height = options.WindowHeight,
-        DataDirectory = options.EffectiveDataDirectory,
+        Preferences = files.Preferences,
         Uncapped = options.Bench,
         Audio = true,
     });
@@ -69,17 +75,19 @@ host.UseFonts(gameContent.RegularFont, gameContent.BoldFont);
 
 using (host)
 {
-    // Ctrl+C and a polite kill end the loop like closing the window, so the quit step still saves.
+    // Ctrl+C, a polite kill and a closed terminal end the loop like closing the window, so the quit step still saves.
     Console.CancelKeyPress += (_, e) =>
     {
         e.Cancel = true;
         host.RequestClose();
     };
-    using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+    void EndOnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
         host.RequestClose();
-    });
+    }
+    using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndOnSignal);
+    using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 
     host.Scene.ContainFaults = true;
     Composition.BuildScene(host.Scene, gameContent, content);
