@@ -65,9 +65,10 @@ public interface ILog
     void Error(string message);
 }
 
+/// <summary>The log on standard error; standard output is left to what a program is asked to print.</summary>
 public sealed class ConsoleLog : ILog
 {
-    public void Info(string message) => Console.WriteLine(message);
+    public void Info(string message) => Console.Error.WriteLine(message);
     public void Warning(string message) => Console.Error.WriteLine("warning: " + message);
     public void Error(string message) => Console.Error.WriteLine("error: " + message);
 }
