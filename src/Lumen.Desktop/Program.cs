@@ -67,7 +67,7 @@ using (host)
     });
 
     host.Scene.ContainFaults = true;
-    Composition.BuildScene(host.Scene, gameContent, content);
+    Composition.BuildScene(host.Scene, gameContent);
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {

@@ -16,5 +16,8 @@ public static class GameLayout
         ArgumentNullException.ThrowIfNull(content);
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
+        GameScreenLayout.Build(scene);
+        // The blocker stays the last line, over every screen and window.
+        GameScreenLayout.BuildBlocker(scene);
     }
 }

@@ -1,0 +1,82 @@
+using System.Diagnostics;
+using System.Text;
+using System.Text.Json;
+
+namespace Lumen.Desktop.Tests;
+
+/// <summary>The program as a player meets it: games played in the real window with the physical keyboard.</summary>
+public sealed partial class InputTests
+{
+    [DisplayFact]
+    public void A_win_typed_on_the_keyboard_in_the_window_is_stored_when_the_program_ends()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"lumen-play-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        Directory.CreateDirectory(dir);
+        try
+        {
+            // A returning English player, so no first-start tutorial covers the keyboard.
+            string record = Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"Language\":\"en\"}"));
+            File.WriteAllText(Path.Combine(dir, "preferences.json"), JsonSerializer.Serialize(new Dictionary<string, string> { ["settings"] = record }));
+
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"));
+            foreach (string a in (string[])["--data-dir", dir, "--window", "540x960"])
+            {
+                info.ArgumentList.Add(a);
+            }
+            using Process program = Process.Start(info)!;
+            Task<string> errors = program.StandardError.ReadToEndAsync();
+            try
+            {
+                Task<string> asked = Task.Run(() => WordOf(program));
+                Assert.True(asked.Wait(60_000), "the program asked no word");
+                string word = asked.Result;
+                using var x = FakeInput.Open();
+                Assert.True(SpinWait.SpinUntil(() => x.FocusWindowOf(program.Id), 30_000), "the program's window did not show");
+                foreach (char letter in word.ToLowerInvariant())
+                {
+                    x.Key(letter);
+                }
+                // Enter applies the word; Escape, with no window open, is the back key and ends the program.
+                x.Key(0xff0d);
+                x.Key(0xff1b);
+                Assert.True(program.WaitForExit(60_000), "the program did not end on the back key");
+            }
+            finally
+            {
+                if (!program.HasExited)
+                {
+                    program.Kill(entireProcessTree: true);
+                }
+            }
+            Assert.True(program.ExitCode == 0, errors.Result);
+
+            JsonElement settings = ProgramTests.StoredSettings(dir);
+            Assert.Equal(1, settings.GetProperty("CountOfGames").GetInt32());
+            Assert.Equal(1, settings.GetProperty("WinsInRow").GetInt32());
+            Assert.Equal(0, settings.GetProperty("ImageIndex").GetInt32());
+            Assert.Equal(1, settings.GetProperty("LevelIndex").GetInt32());
+        }
+        finally
+        {
+            Directory.Delete(dir, recursive: true);
+        }
+    }
+
+    /// <summary>The hidden word, from the log line the game writes when it asks one.</summary>
+    private static string WordOf(Process program)
+    {
+        const string Marker = "WORD->";
+        for (string? line = program.StandardOutput.ReadLine(); line is not null; line = program.StandardOutput.ReadLine())
+        {
+            int at = line.IndexOf(Marker, StringComparison.Ordinal);
+            if (at >= 0)
+            {
+                // Keep reading in the background so the program never blocks on a full pipe.
+                _ = program.StandardOutput.ReadToEndAsync();
+                return line[(at + Marker.Length)..].Trim();
+            }
+        }
+        throw new InvalidOperationException("the program ended before asking a word");
+    }
+}
