@@ -17,7 +17,14 @@ public static class GameLayout
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
         GameScreenLayout.Build(scene);
-        // The blocker stays the last line, over every screen and window.
+        PauseLayout.Build(scene.Root);
+        SettingsLayout.Build(scene.Root, content.Languages);
+        TutorialLayout.Build(scene.Root);
+        ShopLayout.Build(scene);
+        // The blocker over every screen and window the player can tap.
         GameScreenLayout.BuildBlocker(scene);
+
+        // A rewarded video plays over everything, the blocker included.
+        RewardedClipLayout.Build(scene);
     }
 }

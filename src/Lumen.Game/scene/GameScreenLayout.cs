@@ -11,8 +11,8 @@ namespace lumen.scene;
 
 /// <summary>
 /// The game screen: the backdrop, the top bar with pause, timer and information, the board of 35
-/// cells, the answer row with clear, apply and the hint, the keyboard's place at the bottom, and the
-/// red warning border over them. The board sits between the top bar and the answer row; the answer
+/// cells, the answer row with clear, apply and the hint, the keyboard's place at the bottom, the
+/// red warning border over them and the time tutorial's overlay on top. The board sits between the top bar and the answer row; the answer
 /// row, the hint and the keyboard hang from the bottom edge, so taller screens give the board room.
 /// </summary>
 public static class GameScreenLayout
@@ -77,6 +77,7 @@ public static class GameScreenLayout
         AnswerView answer = BuildAnswerRow(root);
         SceneObject keyboardParent = BuildKeyboardParent(root);
         RedBlickAnimationView blick = BuildRedBorder(root);
+        GameTimeTutorialView tutorial = TimeTutorialLayout.Build(root, timer.Transform);
 
         GameBoardView board = root.AddComponent<GameBoardView>();
         board._items = items;
@@ -87,6 +88,7 @@ public static class GameScreenLayout
         board._keyboardParent = keyboardParent;
         board._information = information;
         board._timer = timer;
+        board._tutorial = tutorial;
         board._blick = blick;
 
         KeyShortcuts.Instance?.Bind(Key.Enter, answer._apply!);

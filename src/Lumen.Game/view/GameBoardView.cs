@@ -35,6 +35,7 @@ public sealed class GameBoardView : Component
     internal SceneObject? _keyboardParent;
     internal Button? _information;
     internal Text? _timer;
+    internal GameTimeTutorialView? _tutorial;
     internal RedBlickAnimationView? _blick;
     private SceneObject? _currentKeyboard;
     private int _rowItemsCount;
@@ -111,7 +112,15 @@ public sealed class GameBoardView : Component
         {
             _startCalculateTime = _time = DEFAULT_TIME;
             SetTimerText(DEFAULT_TIME);
-            StartCalcualte();
+            if (UserDataController.Instance.GameSettings.IsShowTimeTutorial)
+            {
+                // The countdown starts when the tutorial is closed.
+                _tutorial?.Show();
+            }
+            else
+            {
+                StartCalcualte();
+            }
         }
         foreach (GameBoardItemView item in _items)
         {

@@ -23,6 +23,8 @@ public sealed class KeyShortcuts : Component
 
     public static KeyShortcuts? Instance { get; private set; }
 
+    internal static void ResetInstance() => Instance = null;
+
     /// <summary>Binds a button to a key; the one bound first wins when two are reachable at once.</summary>
     public void Bind(Key key, Button button)
     {
@@ -74,7 +76,8 @@ public sealed class KeyShortcuts : Component
         }
         for (int k = 0; k < Keys.Length; k++)
         {
-            if (input.WasPressed(Keys[k]) && PressReachable(_bound[k]))
+            // Each press of the frame counts, as two quick taps would.
+            while (input.WasPressed(Keys[k]) && PressReachable(_bound[k]))
             {
                 input.Consume(Keys[k]);
             }
