@@ -9,7 +9,7 @@ public static class Composition
 {
     /// <summary>
     /// Builds the scene: the game's screens on the loaded content, and, until the main menu exists,
-    /// a game started at once and the next one after each end.
+    /// a game started at once and the next one each time the game goes back to the menu.
     /// </summary>
     public static void BuildScene(Scene scene, GameContent content)
     {

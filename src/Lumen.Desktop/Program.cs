@@ -22,15 +22,19 @@ if (content is null)
     Console.Error.WriteLine("lumen: the content folder was not found next to the program or above the current folder.");
     return 1;
 }
-GameContent gameContent;
-try
+// The content is read and checked on a worker while the window opens.
+Task<GameContent> loading = Task.Run(() => ContentLoader.Load(content));
+string? ContentFault()
 {
-    gameContent = ContentLoader.Load(content);
-}
-catch (ContentException e)
-{
-    Console.Error.WriteLine($"lumen: content/{e.Message}");
-    return 1;
+    try
+    {
+        loading.Wait();
+        return null;
+    }
+    catch (AggregateException e) when (e.InnerException is ContentException fault)
+    {
+        return $"lumen: content/{fault.Message}";
+    }
 }
 
 DesktopHost host;
@@ -48,9 +52,16 @@ try
 }
 catch (DisplayUnavailableException e)
 {
-    Console.Error.WriteLine($"lumen: no usable display: {e.Message}.");
+    Console.Error.WriteLine(ContentFault() ?? $"lumen: no usable display: {e.Message}.");
     return 1;
 }
+if (ContentFault() is string fault)
+{
+    host.Dispose();
+    Console.Error.WriteLine(fault);
+    return 1;
+}
+GameContent gameContent = loading.Result;
 
 using (host)
 {

@@ -4,21 +4,19 @@ using lumen.controller;
 namespace Lumen.Desktop;
 
 /// <summary>
-/// Plays game after game on the game screen while the program has no main menu: the first game
-/// starts with the scene, and each next one a few seconds after the last ended (after the hidden
-/// word of a loss has been shown).
+/// Stands in for the main menu until it exists: the first game starts with the scene, and whenever
+/// the game goes back to the menu (a result window left, home in the pause window) the next game
+/// starts at once.
 /// </summary>
 public sealed class QuickPlay : Component
 {
-    public const float NEXT_GAME_DELAY = 3f;
-
     protected override void OnStart()
     {
-        GameBoardController.Instance.OnGameEnd += OnGameEnd;
-        GameBoardController.Instance.GameStart();
+        GameBoardController.Instance.OnMainMenu += StartGame;
+        StartGame();
     }
 
-    protected override void OnCleanup() => GameBoardController.Instance.OnGameEnd -= OnGameEnd;
+    protected override void OnCleanup() => GameBoardController.Instance.OnMainMenu -= StartGame;
 
-    private void OnGameEnd(bool isWin, List<char> word) => Delay(NEXT_GAME_DELAY, GameBoardController.Instance.GameStart);
+    private static void StartGame() => GameBoardController.Instance.GameStart();
 }

@@ -166,7 +166,7 @@ public sealed class PlatformTests
     [Fact]
     public void Every_icon_has_strokes_inside_its_box_and_its_own_cell_in_the_distance_field()
     {
-        byte[] field = IconAtlas.BuildField(5 * IconAtlas.CellSize);
+        byte[] field = IconAtlas.BuildField();
         foreach (IconShape icon in Enum.GetValues<IconShape>())
         {
             int i = (int)icon;

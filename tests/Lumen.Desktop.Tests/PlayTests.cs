@@ -28,19 +28,26 @@ public sealed partial class InputTests
             Task<string> errors = program.StandardError.ReadToEndAsync();
             try
             {
-                Task<string> asked = Task.Run(() => WordOf(program));
+                Task<string> asked = Task.Run(() => AfterLine(program, "WORD->"));
                 Assert.True(asked.Wait(60_000), "the program asked no word");
-                string word = asked.Result;
+                string word = asked.Result.Trim();
                 using var x = FakeInput.Open();
                 Assert.True(SpinWait.SpinUntil(() => x.FocusWindowOf(program.Id), 30_000), "the program's window did not show");
                 foreach (char letter in word.ToLowerInvariant())
                 {
                     x.Key(letter);
                 }
-                // Enter applies the word; Escape, with no window open, is the back key and ends the program.
-                x.Key(0xff0d);
-                x.Key(0xff1b);
-                Assert.True(program.WaitForExit(60_000), "the program did not end on the back key");
+                x.Key(0xff0d); // Enter applies the word
+                // The daily tasks log their progress when a game ends; the win window then waits for the player.
+                Task<string> ended = Task.Run(() => AfterLine(program, " -> "));
+                Assert.True(ended.Wait(60_000), "the game did not end");
+                _ = program.StandardOutput.ReadToEndAsync();
+                // Asked to end politely, as a desktop session does; the quit step saves.
+                using (Process term = Process.Start("kill", ["-TERM", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+                {
+                    term.WaitForExit();
+                }
+                Assert.True(program.WaitForExit(60_000), "the program did not end when asked");
             }
             finally
             {
@@ -63,20 +70,17 @@ public sealed partial class InputTests
         }
     }
 
-    /// <summary>The hidden word, from the log line the game writes when it asks one.</summary>
-    private static string WordOf(Process program)
+    /// <summary>What follows <paramref name="marker"/> on the next line of the program's log that holds it.</summary>
+    private static string AfterLine(Process program, string marker)
     {
-        const string Marker = "WORD->";
         for (string? line = program.StandardOutput.ReadLine(); line is not null; line = program.StandardOutput.ReadLine())
         {
-            int at = line.IndexOf(Marker, StringComparison.Ordinal);
+            int at = line.IndexOf(marker, StringComparison.Ordinal);
             if (at >= 0)
             {
-                // Keep reading in the background so the program never blocks on a full pipe.
-                _ = program.StandardOutput.ReadToEndAsync();
-                return line[(at + Marker.Length)..].Trim();
+                return line[(at + marker.Length)..];
             }
         }
-        throw new InvalidOperationException("the program ended before asking a word");
+        throw new InvalidOperationException($"the program ended before logging \"{marker}\"");
     }
 }
