@@ -15,6 +15,12 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
+using PlayerFiles? files = PlayerFiles.Open(options, out string? unusable);
+if (files is null)
+{
+    Console.Error.WriteLine($"lumen: {unusable!.TrimEnd('.')}.");
+    return 1;
+}
 
 string? content = ContentLoader.FindForProgram();
 if (content is null)
@@ -44,7 +50,8 @@ try
     {
         Width = options.WindowWidth,
         Height = options.WindowHeight,
-        DataDirectory = options.EffectiveDataDirectory,
+        Preferences = files.Preferences,
+        Log = files.Log,
         FontDirectory = Path.Combine(content, "fonts"),
         Uncapped = options.Bench,
         Audio = true,
@@ -65,17 +72,19 @@ GameContent gameContent = loading.Result;
 
 using (host)
 {
-    // Ctrl+C and a polite kill end the loop like closing the window, so the quit step still saves.
+    // Ctrl+C, a polite kill and a closed terminal end the loop like closing the window, so the quit step still saves.
     Console.CancelKeyPress += (_, e) =>
     {
         e.Cancel = true;
         host.RequestClose();
     };
-    using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+    void EndOnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
         host.RequestClose();
-    });
+    }
+    using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndOnSignal);
+    using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 
     host.Scene.ContainFaults = true;
     Composition.BuildScene(host.Scene, gameContent);

@@ -86,9 +86,7 @@ public sealed class DesktopHost : IDisposable
         _textures = new TextureStreamer<Image, Texture2D>(new RaylibTextureBackend(), Log);
         _renderer = new SceneRenderer(_fonts, _textures, iconField.Result, Log);
 
-        IPreferenceStore preferences = options.DataDirectory is null
-            ? new MemoryPreferenceStore()
-            : new FilePreferenceStore(Path.Combine(options.DataDirectory, "preferences.json"), Log);
+        IPreferenceStore preferences = options.Preferences ?? new MemoryPreferenceStore();
         Device = new DesktopDevice(Log);
         Audio = options.Audio ? RaylibAudio.Open(Log) : RaylibAudio.Silent(Log);
         Services = new PlatformServices(preferences, new RecordJson(), new SeededRandom(options.Seed),

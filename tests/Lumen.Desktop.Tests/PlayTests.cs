@@ -20,12 +20,13 @@ public sealed partial class InputTests
 
             var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
             info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"));
-            foreach (string a in (string[])["--data-dir", dir, "--window", "540x960"])
+            foreach (string a in (string[])["--data-dir", dir, "--window", "540x960", "--log"])
             {
                 info.ArgumentList.Add(a);
             }
             using Process program = Process.Start(info)!;
-            Task<string> errors = program.StandardError.ReadToEndAsync();
+            _ = program.StandardOutput.ReadToEndAsync();
+            Task<string>? rest = null;
             try
             {
                 Task<string> asked = Task.Run(() => AfterLine(program, "WORD->"));
@@ -41,7 +42,7 @@ public sealed partial class InputTests
                 // The daily tasks log their progress when a game ends; the win window then waits for the player.
                 Task<string> ended = Task.Run(() => AfterLine(program, " -> "));
                 Assert.True(ended.Wait(60_000), "the game did not end");
-                _ = program.StandardOutput.ReadToEndAsync();
+                rest = program.StandardError.ReadToEndAsync();
                 // Asked to end politely, as a desktop session does; the quit step saves.
                 using (Process term = Process.Start("kill", ["-TERM", program.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
                 {
@@ -56,7 +57,7 @@ public sealed partial class InputTests
                     program.Kill(entireProcessTree: true);
                 }
             }
-            Assert.True(program.ExitCode == 0, errors.Result);
+            Assert.True(program.ExitCode == 0, rest?.Result);
 
             JsonElement settings = ProgramTests.StoredSettings(dir);
             Assert.Equal(1, settings.GetProperty("CountOfGames").GetInt32());
@@ -70,10 +71,10 @@ public sealed partial class InputTests
         }
     }
 
-    /// <summary>What follows <paramref name="marker"/> on the next line of the program's log that holds it.</summary>
+    /// <summary>What follows <paramref name="marker"/> on the next line of the program's log (echoed to standard error) that holds it.</summary>
     private static string AfterLine(Process program, string marker)
     {
-        for (string? line = program.StandardOutput.ReadLine(); line is not null; line = program.StandardOutput.ReadLine())
+        for (string? line = program.StandardError.ReadLine(); line is not null; line = program.StandardError.ReadLine())
         {
             int at = line.IndexOf(marker, StringComparison.Ordinal);
             if (at >= 0)
