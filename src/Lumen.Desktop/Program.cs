@@ -91,7 +91,7 @@ using (host)
     using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 
     host.Scene.ContainFaults = true;
-    Composition.BuildScene(host.Scene, gameContent, content);
+    Composition.BuildScene(host.Scene, gameContent);
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {
