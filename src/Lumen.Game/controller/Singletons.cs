@@ -14,5 +14,6 @@ internal static class Singletons
         BonusController.ResetInstance();
         SocialController.ResetInstance();
         ShopController.ResetInstance();
+        lumen.view.KeyShortcuts.ResetInstance();
     }
 }

@@ -16,5 +16,6 @@ public static class GameLayout
         ArgumentNullException.ThrowIfNull(content);
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
+        MainMenuLayout.Build(scene.Root);
     }
 }

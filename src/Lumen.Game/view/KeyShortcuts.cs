@@ -25,6 +25,9 @@ public sealed class KeyShortcuts : Component
         _bound[(int)key].Add(button);
     }
 
+    // Tests build many scenes in one process; each starts with the bindings of its own scene.
+    internal static void ResetInstance() => Instance = null;
+
     protected override void OnCreate() => Instance ??= this;
 
     protected override void OnCleanup()
