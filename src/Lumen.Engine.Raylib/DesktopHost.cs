@@ -1,6 +1,7 @@
 using Lumen.Engine.Scenes;
 using System.Diagnostics;
 using System.Numerics;
+using Lumen.Engine.Assets;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib.Audio;
 using Lumen.Engine.Raylib.Platform;
@@ -38,6 +39,7 @@ public sealed class DesktopHost : IDisposable
 
     private readonly HostOptions _options;
     private readonly SceneRenderer _renderer;
+    private readonly TextureStreamer<Image, Texture2D> _textures;
     private readonly FontCache _fonts;
     private readonly InputPump _input = new();
     private readonly PauseTracker _pause = new();
@@ -79,7 +81,8 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Warning($"No font found in '{options.FontDirectory}': labels are not drawn.");
         }
-        _renderer = new SceneRenderer(_fonts, Log);
+        _textures = new TextureStreamer<Image, Texture2D>(new RaylibTextureBackend(), Log);
+        _renderer = new SceneRenderer(_fonts, _textures, Log);
 
         IPreferenceStore preferences = options.DataDirectory is null
             ? new MemoryPreferenceStore()
@@ -88,6 +91,7 @@ public sealed class DesktopHost : IDisposable
         Audio = options.Audio ? RaylibAudio.Open(Log) : RaylibAudio.Silent(Log);
         Services = new PlatformServices(preferences, new RecordJson(), new SeededRandom(options.Seed),
             new Clock(new SystemWallClock()), Device, Log, Audio);
+        Services.Textures = _textures;
         PlatformServices.Current = Services;
         Viewport = Viewport.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         Scene = new Scene(Services, Viewport.CanvasHeight);
@@ -159,6 +163,9 @@ public sealed class DesktopHost : IDisposable
         Close();
     }
 
+    /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
+    public void FinishTextures() => _textures.Finish();
+
     /// <summary>Asks the next frame to read its pixels back into <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => _captureNext = true;
 
@@ -202,11 +209,20 @@ public sealed class DesktopHost : IDisposable
         Audio.Update();
         long stepped = Stopwatch.GetTimestamp();
 
+        _textures.Pump();
         RL.BeginDrawing();
         RL.ClearBackground(Letterbox);
         if (!RL.IsWindowMinimized())
         {
             _renderer.Draw(Scene, Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
+            if (Stats.StartToFirstFrameMs is null && _textures.HasPending)
+            {
+                // The first frame shows its pictures: they were decoded on workers while it was laid
+                // out, and it is drawn again once they are uploaded.
+                _textures.Finish();
+                RL.ClearBackground(Letterbox);
+                _renderer.Draw(Scene, Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
+            }
         }
         if (_captureNext)
         {
@@ -310,6 +326,7 @@ public sealed class DesktopHost : IDisposable
         {
             // Even when the quit step fails, the window and the audio device are let go.
             _renderer.Dispose();
+            _textures.Dispose();
             _fonts.Dispose();
             Audio.Dispose();
             RL.CloseWindow();

@@ -4,18 +4,14 @@ using Lumen.Engine.Scenes;
 namespace Lumen.Engine.Raylib;
 
 /// <summary>
-/// Where the canvas sits in the window. The canvas is 1080 units wide and keeps the window's
-/// aspect between 9:21 and 3:4; outside that range it is letterboxed. The rectangle is in whole
-/// framebuffer pixels so that text drawn on the pixel grid stays on it.
+/// Where the canvas sits in the window. The canvas is 1080 units wide and 1920 (9:16) to 2520
+/// (9:21) tall, so every screen is whole at every window shape: a window wider than 9:16 gets
+/// bars at the sides, one narrower than 9:21 bars above and below. The rectangle is in whole
+/// framebuffer pixels so that text drawn on the pixel grid stays on it; it is rounded inwards
+/// so the canvas height never leaves its range.
 /// </summary>
 public readonly record struct Viewport(int WindowWidth, int WindowHeight, int X, int Y, int Width, int Height)
 {
-    /// <summary>The narrowest canvas allowed (width over height).</summary>
-    public const float MinAspect = 9f / 21f;
-
-    /// <summary>The widest canvas allowed (width over height).</summary>
-    public const float MaxAspect = 3f / 4f;
-
     /// <summary>Framebuffer pixels per canvas unit.</summary>
     public float Scale => Width / Scene.CanvasWidth;
 
@@ -27,14 +23,14 @@ public readonly record struct Viewport(int WindowWidth, int WindowHeight, int X,
         int w = Math.Max(1, windowWidth);
         int h = Math.Max(1, windowHeight);
         int width = w, height = h;
-        float aspect = w / (float)h;
-        if (aspect > MaxAspect)
+        // Whole-number arithmetic: 9:16 and 9:21 are compared exactly, and the rounding is downwards.
+        if ((long)w * 16 > (long)h * 9)
         {
-            width = Math.Max(1, (int)MathF.Round(h * MaxAspect));
+            width = Math.Max(1, (int)((long)h * 9 / 16));
         }
-        else if (aspect < MinAspect)
+        else if ((long)w * 21 < (long)h * 9)
         {
-            height = Math.Max(1, (int)MathF.Round(w / MinAspect));
+            height = Math.Max(1, (int)((long)w * 21 / 9));
         }
         return new Viewport(w, h, (w - width) / 2, (h - height) / 2, width, height);
     }

@@ -189,6 +189,8 @@ public sealed class DisplayFixture : IDisposable
         {
             if (i == frames - 1)
             {
+                // Pictures asked for by the frames before are on the screen in the captured one.
+                host.FinishTextures();
                 host.CaptureNextFrame();
             }
             host.Frame();

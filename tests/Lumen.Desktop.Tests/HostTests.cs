@@ -10,9 +10,10 @@ namespace Lumen.Desktop.Tests;
 public sealed class HostTests(DisplayFixture display)
 {
     [DisplayTheory]
-    [InlineData(1000, 960, 140, 0, 720, 960)] // wider than 3:4: bars left and right
+    [InlineData(720, 960, 90, 0, 540, 960)]   // 3:4, wider than 9:16: bars left and right
+    [InlineData(1000, 960, 230, 0, 540, 960)]
     [InlineData(540, 1400, 0, 70, 540, 1260)] // narrower than 9:21: bars above and below
-    [InlineData(600, 960, 0, 0, 600, 960)]    // in range: the whole window
+    [InlineData(600, 1200, 0, 0, 600, 1200)]  // in range: the whole window
     public void The_canvas_fills_the_window_within_the_allowed_aspect_and_is_letterboxed_outside(
         int width, int height, int x, int y, int w, int h)
     {

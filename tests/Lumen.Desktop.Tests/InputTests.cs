@@ -43,7 +43,7 @@ public sealed partial class InputTests(DisplayFixture display)
         ScrollView? scroll = null;
         display.Run(host =>
         {
-            // 1000 × 960 is wider than 3:4: the canvas starts 140 pixels in from the left.
+            // 1000 × 960 is wider than 9:16: the canvas starts 230 pixels in from the left.
             DisplayFixture.Reset(host, 1000, 960);
             Scene scene = host.Scene;
             Build.Fill(scene, Color.Black);

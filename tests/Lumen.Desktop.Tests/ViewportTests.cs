@@ -9,11 +9,14 @@ public sealed class ViewportTests
     [InlineData(540, 960, 0, 0, 540, 960, 1920)]      // 9:16, the start size
     [InlineData(1080, 1920, 0, 0, 1080, 1920, 1920)]
     [InlineData(900, 2100, 0, 0, 900, 2100, 2520)]    // exactly 9:21
-    [InlineData(720, 960, 0, 0, 720, 960, 1440)]      // exactly 3:4
-    [InlineData(1000, 960, 140, 0, 720, 960, 1440)]   // too wide: pillarboxed
-    [InlineData(1920, 1080, 555, 0, 810, 1080, 1440)] // landscape: a 3:4 column in the middle
+    [InlineData(720, 1280, 0, 0, 720, 1280, 1920)]
+    [InlineData(720, 960, 90, 0, 540, 960, 1920)]     // 3:4, too wide: pillarboxed
+    [InlineData(1000, 960, 230, 0, 540, 960, 1920)]
+    [InlineData(1920, 1080, 656, 0, 607, 1080, 1921.58f)] // landscape: a 9:16 column, rounded inwards
+    [InlineData(541, 960, 0, 0, 540, 960, 1920)]      // one pixel too wide
     [InlineData(540, 1400, 0, 70, 540, 1260, 2520)]   // too narrow: letterboxed
-    public void The_canvas_keeps_the_window_aspect_between_9_21_and_3_4(int w, int h, int x, int y, int vw, int vh, float canvasHeight)
+    [InlineData(541, 2000, 0, 369, 541, 1262, 2519.33f)] // rounded inwards: never past 9:21
+    public void The_canvas_is_1080_wide_and_1920_to_2520_tall_with_bars_outside(int w, int h, int x, int y, int vw, int vh, float canvasHeight)
     {
         Viewport v = Viewport.Fit(w, h);
         Assert.Equal((x, y, vw, vh), (v.X, v.Y, v.Width, v.Height));

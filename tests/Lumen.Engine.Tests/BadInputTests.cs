@@ -1,5 +1,6 @@
 using System.Numerics;
 using Lumen.Engine.Headless;
+using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
@@ -52,6 +53,8 @@ public class BadInputTests
     [InlineData("negative tween delay", typeof(ArgumentOutOfRangeException))]
     [InlineData("negative sequence interval", typeof(ArgumentOutOfRangeException))]
     [InlineData("negative delayed call", typeof(ArgumentOutOfRangeException))]
+    [InlineData("negative wait", typeof(ArgumentOutOfRangeException))]
+    [InlineData("NaN wait", typeof(ArgumentOutOfRangeException))]
     [InlineData("shortcut on a null rectangle", typeof(ArgumentNullException))]
     [InlineData("shortcut on a null image", typeof(ArgumentNullException))]
     [InlineData("stopping the tweens of a null component", typeof(ArgumentNullException))]
@@ -68,6 +71,8 @@ public class BadInputTests
             "negative tween delay" => () => tweens.Scale(obj.Transform, 2f, 1f).SetDelay(-1f),
             "negative sequence interval" => () => tweens.Sequence().AppendInterval(-1f),
             "negative delayed call" => () => plain.Delay(-2f, () => { }),
+            "negative wait" => () => Wait.Seconds(-0.5f),
+            "NaN wait" => () => Wait.Seconds(float.NaN),
             "shortcut on a null rectangle" => () => ((RectTransform)null!).TweenScale(2f, 1f),
             "shortcut on a null image" => () => ((Image)null!).TweenFade(0f, 1f),
             "stopping the tweens of a null component" => () => ((Component)null!).KillTweens(),

@@ -99,6 +99,44 @@ public class RoutineTests
         Assert.Equal(0, fired);
     }
 
+    /// <summary>Asks for a delayed call and a routine while it is being cleaned up.</summary>
+    private sealed class LastWords : Component
+    {
+        public DelayedCall? Call;
+        public RoutineHandle? Routine;
+        public int Fired;
+
+        protected internal override void OnCleanup()
+        {
+            Call = Delay(0f, () => Fired++);
+            Routine = StartRoutine(Forever());
+        }
+
+        private IEnumerator<Wait> Forever()
+        {
+            while (true)
+            {
+                Fired++;
+                yield return Wait.NextFrame;
+            }
+        }
+    }
+
+    [Fact]
+    public void A_component_being_cleaned_up_is_refused_new_delayed_calls_and_routines()
+    {
+        SceneObject obj = _host.Scene.Add(new SceneObject("doomed"));
+        LastWords c = obj.AddComponent<LastWords>();
+        _host.RunFrame();
+
+        _host.Scene.Destroy(obj);
+        _host.RunFrames(3);
+
+        Assert.False(c.Call!.IsPending);
+        Assert.False(c.Routine!.IsRunning);
+        Assert.Equal(0, c.Fired);
+    }
+
     /// <summary>A routine that stops itself part-way, inside a try/finally (a foreach makes one too).</summary>
     private sealed class SelfStopping : Component
     {

@@ -35,7 +35,7 @@ public class SceneLifecycleTests
         Assert.Equal(["a:create", "c:create"], _journal);
 
         _host.RunFrame();
-        Assert.Equal(["a:create", "c:create", "a:start", "c:start"], _journal);
+        Assert.Equal(["a:create", "c:create", "c:resume", "a:resume", "a:start", "c:start"], _journal);
 
         hidden.SetActive(true);
         Assert.Equal("b:create", _journal[^1]);
@@ -46,7 +46,7 @@ public class SceneLifecycleTests
     }
 
     [Fact]
-    public void Start_up_runs_after_every_creation_of_the_scene_and_before_the_first_update()
+    public void Start_up_runs_after_every_creation_and_the_one_resume_of_the_start_and_before_the_first_update()
     {
         var root = new SceneObject("root");
         Probe a = AddProbe(root, "a");
@@ -55,7 +55,9 @@ public class SceneLifecycleTests
         _host.FrameTicks = GameTime.PhysicsStepTicks;
         _host.Scene.Add(root);
         _host.RunFrame();
-        Assert.Equal(["a:create", "b:create", "a:start", "b:start", "a:physics", "b:physics", "a:update", "b:update"], _journal);
+        _host.RunFrame();
+        Assert.Equal(["a:create", "b:create", "a:resume", "b:resume", "a:start", "b:start", "a:physics", "b:physics", "a:update", "b:update",
+            "a:physics", "b:physics", "a:update", "b:update"], _journal);
     }
 
     [Fact]
@@ -110,6 +112,7 @@ public class SceneLifecycleTests
         AddProbe(off, "off");
         _host.Scene.Add(root);
         off.SetActive(false);   // created while active, then hidden
+        _host.RunFrame();
         _journal.Clear();
 
         _host.Pause();

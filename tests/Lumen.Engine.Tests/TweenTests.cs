@@ -174,6 +174,51 @@ public class TweenTests
         Assert.False(Tweens.HasTweens(_obj.Transform)); // its steps ended with it
     }
 
+    [Theory]
+    [InlineData(1f / 60f)]
+    [InlineData(0.35f)]
+    [InlineData(2.5f)]    // one frame spans more than one loop
+    public void Each_loop_of_a_restarting_sequence_reaches_its_end_and_calls_back(float frame)
+    {
+        var host = new HeadlessHost(frameSeconds: frame);
+        RectTransform rect = host.Scene.Add(new SceneObject("looped")).Transform;
+        var atCallback = new List<float>();
+        TweenManager tweens = host.Scene.Tweens;
+        tweens.Sequence()
+            .Append(tweens.LocalMoveX(rect, 100f, 1f).SetEase(Ease.Linear))
+            .AppendCallback(() => atCallback.Add(rect.LocalPosition.X))
+            .SetLoops(3, LoopType.Restart);
+
+        host.RunSeconds(5);
+
+        Assert.Equal([100f, 100f, 100f], atCallback);
+        Assert.Equal(100f, rect.LocalPosition.X);
+    }
+
+    [Theory]
+    [InlineData(true, 1.0, 150f)]    // the later step runs from where the earlier one ended
+    [InlineData(false, 1.0, 150f)]
+    [InlineData(true, 2.0, 200f)]
+    [InlineData(false, 2.0, 200f)]
+    public void Steps_on_one_target_apply_in_time_order_whatever_order_they_were_added(bool laterAddedFirst, double at, float expected)
+    {
+        Tween early = Tweens.LocalMoveX(_obj.Transform, 100f, 0.2f).SetEase(Ease.Linear);
+        Tween late = Tweens.LocalMoveX(_obj.Transform, 200f, 1f).SetEase(Ease.Linear);
+        Sequence seq = Tweens.Sequence();
+        if (laterAddedFirst)
+        {
+            seq.Insert(0.5f, late).Insert(0f, early);
+        }
+        else
+        {
+            seq.Insert(0f, early).Insert(0.5f, late);
+        }
+
+        _host.RunSeconds(at);
+
+        Assert.Equal(expected, _obj.Transform.LocalPosition.X, 3);
+    }
+
     [Fact]
     public void A_tween_stopped_from_inside_its_own_last_step_does_not_complete()
     {

@@ -31,16 +31,15 @@ public sealed class ClockTests
     }
 
     [Fact]
-    public void The_first_return_of_a_run_adds_nothing_even_after_a_stay_away()
+    public void The_return_every_start_delivers_adds_nothing()
     {
         TestGame game = Start();
 
-        game.Host.Pause();
-        game.Host.Resume(TimeSpan.FromSeconds(30));
+        game.Host.RunSeconds(0.5);
 
         Assert.Empty(_updates);
         Assert.Equal(0, game.Timer.CounterValue);
-        Assert.Equal(["Paused", "Focused : 1"], game.Host.Log.Lines);
+        Assert.Equal(["Focused : 1"], game.Host.Log.Lines);
     }
 
     [Theory]
@@ -51,7 +50,6 @@ public sealed class ClockTests
     public void A_later_return_adds_the_whole_seconds_spent_away_in_one_step(double away, int added, string logged)
     {
         TestGame game = Start();
-        game.Host.Resume();               // the return every start delivers
         game.Host.RunSeconds(2);
         _updates.Clear();
 

@@ -156,8 +156,11 @@ public sealed class ImageProgressionTests
     [InlineData(0, 0, 0, 0, false, 0, 1)]
     [InlineData(0, 1, 0, 1, false, 1, 0)]
     [InlineData(1, 0, 1, 0, false, 1, 1)]
-    [InlineData(0, -3, 0, 0, false, 0, 1)]   // a negative level is level 0
-    [InlineData(0, 5, 0, 5, false, 1, 0)]    // past the picture's levels: a drawn game, then the next picture
+    [InlineData(0, 2, 0, 2, false, 1, 0)]    // the picture's finished state: a drawn game, then the next picture
+    [InlineData(0, -3, 0, 0, true, 0, 1)]    // a negative level is level 0
+    [InlineData(0, 5, 0, 2, true, 1, 0)]     // past the picture's levels: its finished state
+    [InlineData(0, int.MaxValue, 0, 2, true, 1, 0)]   // at the int limit: a win overflows nothing
+    [InlineData(1, int.MaxValue, 1, 1, true, 1, 1)]
     [InlineData(2, 0, 1, 1, true, 1, 1)]     // more pictures stored than the gallery has: after its last picture
     [InlineData(9, 3, 1, 1, true, 1, 1)]
     [InlineData(-1, 0, 1, 1, true, 1, 1)]
@@ -169,7 +172,7 @@ public sealed class ImageProgressionTests
         Assert.Equal((image, level), Place);
         Assert.Equal($"levels 2 {image} {level}", _journal[^1]);
         Assert.Equal((image, level), (TestGame.Settings.ImageIndex, TestGame.Settings.LevelIndex));
-        Assert.Equal(logged ? 1 : 0, game.Host.Log.Lines.Count);
+        Assert.Equal(logged ? 1 : 0, game.LinesBesidesStartResume.Count);
 
         TestGame.WinGame();
         Assert.Equal((nextImage, nextLevel), Place);

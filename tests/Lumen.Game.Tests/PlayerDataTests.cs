@@ -20,12 +20,12 @@ public sealed class PlayerDataTests
         TestGame.Lang(GameConstants.FRANCE_CODE, medium: "ABCDE"));
 
     [Fact]
-    public void A_new_player_is_stored_only_at_the_first_pause_as_the_base64_of_the_exact_json()
+    public void A_new_player_is_stored_at_the_resume_every_start_delivers_as_the_base64_of_the_exact_json()
     {
         var store = new MemoryPreferenceStore();
         TestGame game = TestGame.Start(preferences: store);
         Assert.True(TestGame.User.IsFirstStart);
-        Assert.False(store.HasKey("settings"));
+        Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes(NewPlayerJson)), store.GetString("settings"));
 
         game.Host.Pause();
 
@@ -50,7 +50,7 @@ public sealed class PlayerDataTests
         Assert.True(TestGame.User.IsFirstStart);
         Assert.Equal(language, TestGame.Settings.Language);
         Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
-        Assert.False(store.HasKey("settings"));
+        Assert.Contains($"\"Language\":\"{language}\"", TestGame.StoredJson(store), StringComparison.Ordinal);
     }
 
     [Fact]
@@ -128,17 +128,32 @@ public sealed class PlayerDataTests
 
         Assert.True(TestGame.User.IsFirstStart);
         Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.JsonOf(TestGame.Settings));
-        Assert.Single(game.Host.Log.Lines);
-        Assert.Equal(stored, store.GetString("settings"));
+        Assert.Single(game.LinesBesidesStartResume);
+        // The resume every start delivers writes the new player over what could not be read.
+        Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.StoredJson(store));
+    }
+
+    [Theory]
+    [InlineData("xx", "tr", "tr")]     // chosen again as for a new player
+    [InlineData("", "de", "en")]
+    [InlineData("xx", "ru", "en")]
+    public void A_stored_language_the_content_lacks_is_chosen_again_by_the_system_language_with_one_log_line(string stored, string system, string language)
+    {
+        TestGame game = TestGame.Start(AllLanguages(), systemLanguage: system, preferences: TestGame.StoreWith($"{{\"Language\":\"{stored}\"}}"));
+
+        Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
+        Assert.Equal(language, TestGame.Settings.Language);
+        Assert.Contains(stored, Assert.Single(game.LinesBesidesStartResume), StringComparison.Ordinal);
     }
 
     [Fact]
-    public void A_stored_language_the_content_lacks_applies_the_first_language_and_is_kept_in_the_record()
+    public void A_system_language_the_content_lacks_too_gives_the_first_language()
     {
-        TestGame.Start(AllLanguages(), preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
+        TestGame game = TestGame.Start(TestGame.Languages(TestGame.Lang("ru", medium: "ABCDE"), TestGame.Lang("en", medium: "ABCDE")),
+            systemLanguage: "nl", preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
 
-        Assert.Equal("en", TestGame.Board.CurrentLanguage!.Type);
-        Assert.Equal("xx", TestGame.Settings.Language);
+        Assert.Equal("ru", TestGame.Settings.Language);
+        Assert.Single(game.LinesBesidesStartResume);
     }
 
     [Fact]
@@ -146,12 +161,13 @@ public sealed class PlayerDataTests
     {
         var store = new MemoryPreferenceStore();
         TestGame game = TestGame.Start(preferences: store);
+        int atStart = store.WriteCount;
 
         game.Host.Pause();
         string first = store.GetString("settings");
         game.Host.Resume();
 
-        Assert.Equal(2, store.WriteCount);
+        Assert.Equal(atStart + 2, store.WriteCount);
         Assert.Equal(first, store.GetString("settings"));
     }
 
@@ -177,7 +193,8 @@ public sealed class PlayerDataTests
     [Theory]
     [InlineData(3, -1, 2)]
     [InlineData(0, 2, 2)]
-    [InlineData(0, -1, -1)]   // nothing stops a balance below zero: the caller checks
+    [InlineData(0, -1, 0)]    // the balance never goes below zero
+    [InlineData(int.MaxValue, 2, int.MaxValue)]   // nor wraps past the int limit
     public void Hints_change_by_the_delta_and_report_the_new_balance(int balance, int delta, int reported)
     {
         TestGame.Start();

@@ -25,6 +25,9 @@ internal sealed class TestGame(HeadlessHost host, Timer timer, AppStartup startu
     public SoundManager Sound { get; } = sound;
     public AudioResources Clips { get; } = clips;
 
+    /// <summary>The log lines other than the clock's note of the one resume every start delivers.</summary>
+    public IReadOnlyList<string> LinesBesidesStartResume => [.. Host.Log.Lines.Where(static l => l != "Focused : 1")];
+
     public static GameBoardController Board => GameBoardController.Instance;
     public static UserDataController User => UserDataController.Instance;
     public static ImageController Images => ImageController.Instance;

@@ -28,16 +28,19 @@ internal sealed class SceneRenderer : IDisposable
     public const float ShadowBlur = 9f;
     private static readonly Color ShadowColor = Color.FromHex("#2B3440");
 
+    /// <summary>What a picture whose file does not decode is drawn as.</summary>
+    private static readonly Color BrokenPictureColor = Color.FromHex("#3A4458");
+
     private readonly QuadBatch _batch;
     private readonly Painter _painter;
     private readonly TextPainter _text;
     private readonly IconAtlas _icons;
-    private readonly TextureCache _textures;
+    private readonly TextureStreamer<Raylib_cs.Image, Texture2D> _textures;
     private readonly MaterialPrograms _materials;
     private readonly FontCache _fonts;
     private float _canvasScale = 1f;
 
-    public SceneRenderer(FontCache fonts, ILog log)
+    public SceneRenderer(FontCache fonts, TextureStreamer<Raylib_cs.Image, Texture2D> textures, ILog log)
     {
         _fonts = fonts;
         ShaderProgram ui = ShaderProgram.Compile("ui", ShaderSources.Ui, out string? error)
@@ -46,7 +49,7 @@ internal sealed class SceneRenderer : IDisposable
         _icons = IconAtlas.Create();
         _painter = new Painter(_batch, _icons);
         _text = new TextPainter(fonts, _painter);
-        _textures = new TextureCache(log);
+        _textures = textures;
         _materials = new MaterialPrograms(log);
     }
 
@@ -245,32 +248,50 @@ internal sealed class SceneRenderer : IDisposable
         {
             return;
         }
-        Texture2D gpu = _textures.Get(texture);
-        if (gpu.Id == 0)
-        {
-            return;
-        }
-        // Regions are in texture pixels from the image's top-left corner.
-        RectF region = sprite.Region ?? new RectF(0, 0, gpu.Width, gpu.Height);
-        var uv = new Vector4(region.X / gpu.Width, region.Y / gpu.Height, region.XMax / gpu.Width, region.YMax / gpu.Height);
+        // Regions are in the file's pixels from its top-left corner, whatever size it was uploaded at.
+        RectF region = sprite.Region ?? new RectF(0, 0, texture.Width, texture.Height);
         if (image.PreserveAspect && region.Width > 0 && region.Height > 0)
         {
             rect = Fit(rect, region.Width / region.Height);
         }
-        _painter.Image(m, rect, uv, gpu.Id, Painter.Pack(image.Color, alpha));
+        var uv = new Vector4(region.X / texture.Width, region.Y / texture.Height, region.XMax / texture.Width, region.YMax / texture.Height);
+        DrawTexture(texture, m, rect, region, uv, image.Color, alpha);
     }
 
     private void DrawRaw(RawImage raw, in Affine2 m, RectF rect, float alpha)
     {
-        if (raw.Texture is not Assets.Texture texture)
+        if (raw.Texture is Assets.Texture texture)
         {
-            return;
+            DrawTexture(texture, m, rect, new RectF(0, 0, texture.Width, texture.Height), new Vector4(0, 0, 1, 1), raw.Color, alpha);
         }
-        Texture2D gpu = _textures.Get(texture);
-        if (gpu.Id != 0)
+    }
+
+    /// <summary>A texture once it is uploaded (nothing until then), a plain tile when its file does not decode.</summary>
+    private void DrawTexture(Assets.Texture texture, in Affine2 m, RectF rect, RectF region, Vector4 uv, Color tint, float alpha)
+    {
+        if (_textures.TryGet(texture, ShownSide(m, rect, region, texture), out Texture2D gpu))
         {
-            _painter.Image(m, rect, new Vector4(0, 0, 1, 1), gpu.Id, Painter.Pack(raw.Color, alpha));
+            if (gpu.Id != 0)
+            {
+                _painter.Image(m, rect, uv, gpu.Id, Painter.Pack(tint, alpha));
+            }
         }
+        else if (_textures.StateOf(texture) == TextureState.Failed)
+        {
+            uint tile = Painter.Pack(BrokenPictureColor, tint.A * alpha);
+            _painter.Box(m, rect, 0, 0, 0, tile, tile);
+        }
+    }
+
+    /// <summary>How many pixels the texture's longest side spans when its region fills the rectangle.</summary>
+    private static int ShownSide(in Affine2 m, RectF rect, RectF region, Assets.Texture texture)
+    {
+        if (region.Width <= 0 || region.Height <= 0)
+        {
+            return 0;
+        }
+        float perTexel = MathF.Max(m.ScaleX * rect.Width / region.Width, m.ScaleY * rect.Height / region.Height);
+        return (int)MathF.Ceiling(perTexel * Math.Max(texture.Width, texture.Height));
     }
 
     private static RectF Square(RectF rect)
@@ -301,7 +322,6 @@ internal sealed class SceneRenderer : IDisposable
         _batch.Dispose();
         _batch.DefaultProgram.Dispose();
         _icons.Dispose();
-        _textures.Dispose();
         _materials.Dispose();
     }
 }

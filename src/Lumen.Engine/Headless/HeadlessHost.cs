@@ -36,8 +36,25 @@ public sealed class HeadlessHost
     /// <summary>When set, each frame also moves the wall clock by the frame's length.</summary>
     public bool WallClockFollowsFrames { get; set; } = true;
 
+    private bool _started;
+
+    /// <summary>
+    /// The one resume notification a phone (and the desktop host) delivers at start, before the first
+    /// frame; the first frame or notification delivers it when a test does not.
+    /// </summary>
+    public void Start()
+    {
+        if (_started)
+        {
+            return;
+        }
+        _started = true;
+        Scene.DeliverPause(false);
+    }
+
     public void RunFrame()
     {
+        Start();
         if (WallClockFollowsFrames && !Scene.IsPaused)
         {
             Wall.Advance(TimeSpan.FromSeconds(GameTime.ToSeconds(FrameTicks)));
@@ -72,11 +89,16 @@ public sealed class HeadlessHost
     }
 
     /// <summary>The app goes to the background; while paused no frame runs and game time stands still.</summary>
-    public void Pause() => Scene.DeliverPause(true);
+    public void Pause()
+    {
+        Start();
+        Scene.DeliverPause(true);
+    }
 
     /// <summary>The app comes back after <paramref name="away"/> of wall-clock time.</summary>
     public void Resume(TimeSpan away = default)
     {
+        Start();
         Wall.Advance(away);
         Scene.DeliverPause(false);
     }

@@ -19,7 +19,8 @@ public sealed class RecordingDevice : IDevice
     private readonly List<string> _opened = [];
 
     public string SystemLanguage { get; set; } = "en";
-    public bool IsAndroid => false;
+    /// <summary>Set by tests of the flipped vertical convention that phones of that kind use.</summary>
+    public bool IsAndroid { get; set; }
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedLinks => _opened;
 

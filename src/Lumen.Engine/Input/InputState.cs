@@ -30,7 +30,7 @@ public sealed class InputState
     private readonly List<InputEvent> _queued = [];
     private readonly List<InputEvent> _frame = [];
     private readonly List<char> _typed = [];
-    private readonly bool[] _pressed = new bool[Enum.GetValues<Key>().Length];
+    private readonly int[] _presses = new int[Enum.GetValues<Key>().Length];
 
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown { get; private set; }
@@ -38,15 +38,21 @@ public sealed class InputState
     /// <summary>Characters typed during this frame, in order.</summary>
     public IReadOnlyList<char> TypedChars => _typed;
 
-    /// <summary>True when the key went down during this frame.</summary>
-    public bool WasPressed(Key key) => _pressed[(int)key];
+    /// <summary>True when the key went down during this frame (and not every press was taken yet).</summary>
+    public bool WasPressed(Key key) => _presses[(int)key] > 0;
 
-    /// <summary>Takes the key's press of this frame, so that steps after this one no longer see it.</summary>
+    /// <summary>How often the key went down during this frame, less the presses taken: a slow frame can hold two.</summary>
+    public int Presses(Key key) => _presses[(int)key];
+
+    /// <summary>Takes one press of the key, so that steps after this one no longer see it; false when none was left.</summary>
     public bool Consume(Key key)
     {
-        bool was = _pressed[(int)key];
-        _pressed[(int)key] = false;
-        return was;
+        if (_presses[(int)key] == 0)
+        {
+            return false;
+        }
+        _presses[(int)key]--;
+        return true;
     }
 
     public void QueuePointerDown(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerDown, position, 0, '\0', default));
@@ -62,7 +68,7 @@ public sealed class InputState
     {
         _frame.Clear();
         _typed.Clear();
-        Array.Clear(_pressed);
+        Array.Clear(_presses);
         _frame.AddRange(_queued);
         _queued.Clear();
         foreach (InputEvent e in _frame)
@@ -70,7 +76,7 @@ public sealed class InputState
             switch (e.Kind)
             {
                 case InputEventKind.Char: _typed.Add(e.Char); break;
-                case InputEventKind.Key: _pressed[(int)e.Key] = true; break;
+                case InputEventKind.Key: _presses[(int)e.Key]++; break;
                 case InputEventKind.PointerDown: IsPointerDown = true; PointerPosition = e.Position; break;
                 case InputEventKind.PointerUp: IsPointerDown = false; PointerPosition = e.Position; break;
                 case InputEventKind.PointerMove: PointerPosition = e.Position; break;

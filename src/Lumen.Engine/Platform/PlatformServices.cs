@@ -22,6 +22,9 @@ public sealed class PlatformServices
     public ILog Log { get; }
     public IAudio Audio { get; }
 
+    /// <summary>Decodes and uploads pictures ahead of their first draw; a host that draws installs its own.</summary>
+    public Assets.ITextureLoader Textures { get; set; } = Assets.ReadyTextures.Instance;
+
     /// <summary>Extra services by type (the rewarded-video service, for one), installed by the host.</summary>
     private readonly Dictionary<Type, object> _extra = [];
 

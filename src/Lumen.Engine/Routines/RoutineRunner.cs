@@ -78,6 +78,12 @@ public sealed class RoutineRunner
     {
         ArgumentNullException.ThrowIfNull(action);
         var call = new DelayedCall(owner, _scene.Ticks + GameTime.DurationTicks(seconds, nameof(seconds)), action);
+        if (owner.Destroyed)
+        {
+            // Asked for during the owner's clean-up: it would fire for a component that is gone.
+            call.Cancel();
+            return call;
+        }
         _delays.Add(call);
         return call;
     }

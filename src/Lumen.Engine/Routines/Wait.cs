@@ -9,8 +9,11 @@ public readonly struct Wait
 
     internal long Ticks { get; }
 
-    /// <summary>Resumes in the first frame whose game time is at least now + seconds (and never in this frame).</summary>
-    public static Wait Seconds(float seconds) => new(Math.Max(0, GameTime.ToTicks(seconds)));
+    /// <summary>
+    /// Resumes in the first frame whose game time is at least now + seconds (and never in this frame);
+    /// a negative or non-finite wait is refused like any other duration.
+    /// </summary>
+    public static Wait Seconds(float seconds) => new(GameTime.DurationTicks(seconds, nameof(seconds)));
 
     public static Wait NextFrame => new(0);
 }

@@ -2,13 +2,18 @@ using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Tweening;
 
-/// <summary>Tweens placed on one timeline; an easing on the sequence bends the whole timeline.</summary>
+/// <summary>
+/// Tweens placed on one timeline; an easing on the sequence bends the whole timeline. Each loop is the
+/// same timeline again, so every loop reaches its end and fires its step callbacks, however long the frame.
+/// </summary>
 public sealed class Sequence : Tween
 {
-    private readonly List<Tween> _children = [];
-    private readonly List<long> _offsets = [];
+    // Kept in order of end time (insertion order among equals), the order their values were last written in.
+    private readonly List<Step> _steps = [];
     private long _lastStart;
     private long _currentLoop = -1;
+
+    private readonly record struct Step(Tween Tween, long Start, long End);
 
     internal Sequence() : base(TweenKind.Sequence) => EaseType = Ease.Linear;
 
@@ -56,18 +61,23 @@ public sealed class Sequence : Tween
         }
         tween.Nested = true;
         _lastStart = start;
-        _children.Add(tween);
-        _offsets.Add(start);
-        DurationTicks = Math.Max(DurationTicks, start + tween.DelayTicks + tween.TotalTicks);
+        long end = start + tween.DelayTicks + tween.TotalTicks;
+        int at = _steps.Count;
+        while (at > 0 && _steps[at - 1].End > end)
+        {
+            at--;
+        }
+        _steps.Insert(at, new Step(tween, start, end));
+        DurationTicks = Math.Max(DurationTicks, end);
     }
 
     private protected override void CaptureFrom() { }
 
     private protected override void KillNested()
     {
-        foreach (Tween child in _children)
+        foreach (Step step in _steps)
         {
-            child.Kill();
+            step.Tween.Kill();
         }
     }
 
@@ -75,11 +85,11 @@ public sealed class Sequence : Tween
     {
         base.MarkDone();
         // The steps ended with their sequence; they no longer count as tweens of their targets.
-        foreach (Tween child in _children)
+        foreach (Step step in _steps)
         {
-            if (!child.Killed)
+            if (!step.Tween.Killed)
             {
-                child.MarkDone();
+                step.Tween.MarkDone();
             }
         }
     }
@@ -88,21 +98,54 @@ public sealed class Sequence : Tween
     {
         if (loop != _currentLoop)
         {
-            _currentLoop = loop;
-            foreach (Tween child in _children)
+            // The loops left since the last frame are played to their ends first.
+            for (long passed = Math.Max(_currentLoop, 0); passed < loop && !Killed; passed++)
             {
-                child.FiredInLoop = false;
+                if (passed != _currentLoop)
+                {
+                    BeginLoop();
+                }
+                ApplyLocal(Loop == LoopType.Yoyo && passed % 2 == 1 ? 0f : 1f);
             }
+            _currentLoop = loop;
+            BeginLoop();
         }
-        long local = (long)Math.Round(Easing.Evaluate(EaseType, t) * DurationTicks);
-        for (int i = 0; i < _children.Count; i++)
+        if (!Killed)
         {
-            Tween child = _children[i];
-            if (child.Killed)
+            ApplyLocal(t);
+        }
+    }
+
+    private void BeginLoop()
+    {
+        foreach (Step step in _steps)
+        {
+            step.Tween.FiredInLoop = false;
+        }
+    }
+
+    /// <summary>
+    /// Applies the timeline at a point: first the steps that have ended, in the order they ended, then
+    /// the running ones, so a step that ended earlier never overwrites a later one on the same target.
+    /// </summary>
+    private void ApplyLocal(float t)
+    {
+        long local = (long)Math.Round(Easing.Evaluate(EaseType, t) * DurationTicks);
+        ApplySteps(local, ended: true);
+        ApplySteps(local, ended: false);
+    }
+
+    private void ApplySteps(long local, bool ended)
+    {
+        for (int i = 0; i < _steps.Count; i++)
+        {
+            Step step = _steps[i];
+            Tween child = step.Tween;
+            if (child.Killed || (local >= step.End) != ended)
             {
                 continue;
             }
-            bool finished = child.Evaluate(local - _offsets[i] - child.DelayTicks);
+            bool finished = child.Evaluate(local - step.Start - child.DelayTicks);
             if (finished && !child.FiredInLoop && !child.Killed)
             {
                 child.FiredInLoop = true;

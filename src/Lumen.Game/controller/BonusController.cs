@@ -37,24 +37,43 @@ public sealed class BonusController : Component
 
     internal static void ResetInstance() => Instance = null;
 
-    /// <summary>Puts the controller in the state the stored moment gives: counting down if it is still ahead, else available.</summary>
+    /// <summary>
+    /// Puts the controller in the state the stored moment gives: counting down if it is still ahead,
+    /// else available. No wait is longer than the six hours a taken bonus starts: a moment further
+    /// ahead (the clock or the time zone was changed, or no play wrote it) waits six hours from now.
+    /// </summary>
     public void SetLoadedTime(int time)
     {
-        int remaining = time - BonusClock();
+        int now = BonusClock();
+        long remaining = (long)time - now;
         if (remaining < 1)
         {
             OnBonusAvaliable?.Invoke(true);
             return;
         }
-        CurrentTimerTime = remaining;
+        if (remaining > TIMER_DEFAULT_TIME)
+        {
+            Services.Log.Warning($"Stored BonusTime {time} is {remaining} s ahead, more than the six-hour wait; waiting six hours.");
+            remaining = TIMER_DEFAULT_TIME;
+            time = now + TIMER_DEFAULT_TIME;
+        }
+        CurrentTimerTime = (int)remaining;
         OnBonusAvaliable?.Invoke(false);
         ActivateBonusTime = time;
         _countdown = StartRoutine(CountdownTimer());
     }
 
-    /// <summary>Pays the bonus and starts the six-hour wait. The shop offers it only while it is available.</summary>
+    /// <summary>
+    /// Pays the bonus and starts the six-hour wait. The shop's button stays tappable while the icon
+    /// flies, so a second call can come in before the first has made the bonus unavailable: only a
+    /// call while the bonus is available pays, and a running countdown is never doubled.
+    /// </summary>
     public void UseBonus()
     {
+        if (CurrentTimerTime > 0)
+        {
+            return;
+        }
         CurrentTimerTime = TIMER_DEFAULT_TIME;
         UserDataController.Instance.UpdateHints(BONUS_HINTS);
         ActivateBonusTime = BonusClock() + TIMER_DEFAULT_TIME;

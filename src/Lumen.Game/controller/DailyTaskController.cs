@@ -5,6 +5,7 @@ using Lumen.Engine.Platform;
 using lumen.enums;
 using lumen.model;
 using lumen.model.dailytask;
+using lumen.utils;
 
 namespace lumen.controller;
 
@@ -18,8 +19,9 @@ public sealed class DailyTaskController
     public const string DAILY_TASK = "dailyTask";
     public const string IS_COLLECTED_DAILY_TASK = "isCollectedDailyTask";
 
-    // Strict, so that stored bytes that are not UTF-8 count as unreadable instead of turning into U+FFFD.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
+    // How far the ticking clock may stray from the device's before it is set again: more than the
+    // ticks lag in hours of play, less than a time-zone or daylight-saving step.
+    private const int CLOCK_TOLERANCE_SECONDS = 600;
 
     private static DailyTaskController? s_instance;
 
@@ -79,12 +81,13 @@ public sealed class DailyTaskController
         }
         else
         {
-            TaskSettings = new MainDailyTaskSettings(stored.Tasks, stored.Expiry, stored.IsCollected);
+            TaskSettings = new MainDailyTaskSettings(BringIntoReach(stored.Tasks), stored.Expiry, stored.IsCollected);
         }
         Services.Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"<color=green>current time -> {_currentTime} end time -> {stored.Expiry}</color>"));
 
-        // A stored set that expires exactly now is replaced here, and TimeToEnd is published.
+        // A stored set that expires exactly now is replaced here, one that outlives the coming midnight
+        // is cut to it, and TimeToEnd is published.
         OnTimeUpdate(0);
 
         GameBoardController board = GameBoardController.Instance;
@@ -109,11 +112,11 @@ public sealed class DailyTaskController
             return;
         }
         IPreferenceStore store = Services.Preferences;
-        store.SetString(DAILY_TASK, Encode(set.Timestamp.ToString(CultureInfo.InvariantCulture)));
-        store.SetString(IS_COLLECTED_DAILY_TASK, Encode(set.IsBonusCollected ? bool.TrueString : bool.FalseString));
+        store.SetString(DAILY_TASK, StoredText.Encode(set.Timestamp.ToString(CultureInfo.InvariantCulture)));
+        store.SetString(IS_COLLECTED_DAILY_TASK, StoredText.Encode(set.IsBonusCollected ? bool.TrueString : bool.FalseString));
         for (int i = 0; i < set.DailyTask.Count; i++)
         {
-            store.SetString(TaskKey(i), Encode(Services.Json.ToJson(set.DailyTask[i])));
+            store.SetString(TaskKey(i), StoredText.Encode(Services.Json.ToJson(set.DailyTask[i])));
         }
     }
 
@@ -134,16 +137,71 @@ public sealed class DailyTaskController
         }
     }
 
+    /// <summary>
+    /// Advances the controller clock and renews the set when it expires. The clock follows the ticks,
+    /// but when it strays from the device's clock by more than ticks drift in a long run, or the time
+    /// left to the coming midnight would leave 0..24 h (the time zone or the clock was changed while
+    /// the game ran), it is set from the device again: the time left always lies within 0..24 h and
+    /// the set is renewed when that time runs out.
+    /// </summary>
     private void OnTimeUpdate(int time)
     {
-        _currentTime += time;
-        if (TaskSettings is { } set && _currentTime >= set.Timestamp)
+        _currentTime = Saturating.Add(_currentTime, time);
+        int midnight = NextMidnight();
+        int device = ClockValue(Services.Clock.Now);
+        long left = (long)midnight - _currentTime;
+        if (left < 0 || left > StringDateExtensions.TIME_DAY_SECONDS || Math.Abs((long)device - _currentTime) > CLOCK_TOLERANCE_SECONDS)
         {
-            InitNewTasks(_defaultSettings);
-            OnTasksUpdate?.Invoke();
+            Services.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The daily-task clock {_currentTime} and the device clock {device} disagree (time zone or clock changed); following the device."));
+            _currentTime = device;
         }
-        TimeToEnd = NextMidnight() - _currentTime;
+        if (TaskSettings is { } set)
+        {
+            LimitExpiry(set, midnight);
+            if (_currentTime >= set.Timestamp)
+            {
+                InitNewTasks(_defaultSettings);
+                OnTasksUpdate?.Invoke();
+            }
+        }
+        TimeToEnd = midnight - _currentTime;
         OnDailyTaskTimeUpdate?.Invoke(TimeToEnd);
+    }
+
+    /// <summary>
+    /// A set expires at the latest at the coming midnight: one stored or drawn further ahead (the clock
+    /// was set back, or the time zone moved west) is renewed when the countdown the player sees runs out.
+    /// </summary>
+    private static void LimitExpiry(MainDailyTaskSettings set, int midnight)
+    {
+        if (set.Timestamp > midnight)
+        {
+            Services.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                $"The daily tasks expire at {set.Timestamp}, after the coming midnight {midnight}; they expire at midnight."));
+            set.ExpireNoLaterThan(midnight);
+        }
+    }
+
+    /// <summary>Progress no play can produce is brought into reach: a target of at least 1, progress of at least 0; one log line for each.</summary>
+    private static List<MainDailyTaskModel> BringIntoReach(List<MainDailyTaskModel> tasks)
+    {
+        foreach (MainDailyTaskModel task in tasks)
+        {
+            if (task.TargetValue < 1)
+            {
+                Services.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"Stored daily task {(DailyTaskType)task.Type} has TargetValue {task.TargetValue}; taken as 1."));
+                task.TargetValue = 1;
+            }
+            if (task.CurrentValue < 0)
+            {
+                Services.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                    $"Stored daily task {(DailyTaskType)task.Type} has CurrentValue {task.CurrentValue}; taken as 0."));
+                task.CurrentValue = 0;
+            }
+        }
+        return tasks;
     }
 
     /// <summary>Counts each position of the word once per game, at the first attempt that finds it.</summary>
@@ -277,10 +335,6 @@ public sealed class DailyTaskController
 
     private static string TaskKey(int position) => DAILY_TASK + position.ToString(CultureInfo.InvariantCulture);
 
-    private static string Encode(string text) => Convert.ToBase64String(Encoding.UTF8.GetBytes(text));
-
-    private static string Decode(string value) => StrictUtf8.GetString(Convert.FromBase64String(value));
-
     private readonly record struct StoredSet(List<MainDailyTaskModel> Tasks, int Expiry, bool IsCollected, string? Fault);
 
     /// <summary>
@@ -299,12 +353,12 @@ public sealed class DailyTaskController
             if (store.HasKey(DAILY_TASK))
             {
                 fault = DAILY_TASK;
-                expiry = int.Parse(Decode(store.GetString(DAILY_TASK)), NumberStyles.Integer, CultureInfo.InvariantCulture);
+                expiry = int.Parse(StoredText.Decode(store.GetString(DAILY_TASK)), NumberStyles.Integer, CultureInfo.InvariantCulture);
             }
             if (store.HasKey(IS_COLLECTED_DAILY_TASK))
             {
                 fault = IS_COLLECTED_DAILY_TASK;
-                isCollected = bool.Parse(Decode(store.GetString(IS_COLLECTED_DAILY_TASK)));
+                isCollected = bool.Parse(StoredText.Decode(store.GetString(IS_COLLECTED_DAILY_TASK)));
             }
             for (int i = 0; i < TASK_COUNT; i++)
             {
@@ -314,7 +368,7 @@ public sealed class DailyTaskController
                     continue;
                 }
                 fault = key;
-                string text = Decode(store.GetString(key));
+                string text = StoredText.Decode(store.GetString(key));
                 Services.Log.Info(text);
                 MainDailyTaskModel task = Services.Json.FromJson<MainDailyTaskModel>(text)
                     ?? throw new JsonException("the JSON is null, not an object");

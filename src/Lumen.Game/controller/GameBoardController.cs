@@ -2,6 +2,7 @@ using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
 using lumen.enums;
 using lumen.model;
+using lumen.utils;
 
 namespace lumen.controller;
 
@@ -146,12 +147,13 @@ public sealed class GameBoardController
     }
 
     /// <summary>
-    /// Reveals the leftmost unknown letter for one hint. The caller checks the balance; outside a game,
-    /// or with every letter known, nothing is revealed or charged.
+    /// Reveals the leftmost unknown letter for one hint. Outside a game, with every letter known or
+    /// with no hint left to charge, nothing is revealed or charged: every way in (the button, a key)
+    /// meets the same refusal.
     /// </summary>
     public void UseHint()
     {
-        if (!IsGameMode)
+        if (!IsGameMode || UserDataController.Instance.GameSettings.Hints < 1)
         {
             return;
         }
@@ -169,7 +171,7 @@ public sealed class GameBoardController
         {
             IsGameMode = false;
             UserDataController user = UserDataController.Instance;
-            user.SetWinRows(user.GameSettings.WinsInRow + 1);
+            user.SetWinRows(Saturating.Increment(user.GameSettings.WinsInRow));
             OnGameEnd?.Invoke(true, _currentWord);
         }
     }
@@ -281,7 +283,7 @@ public sealed class GameBoardController
         UserDataController user = UserDataController.Instance;
         if (won)
         {
-            user.SetWinRows(user.GameSettings.WinsInRow + 1);
+            user.SetWinRows(Saturating.Increment(user.GameSettings.WinsInRow));
         }
         else if (_attempt != ATTEMPTS)
         {

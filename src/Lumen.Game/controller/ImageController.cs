@@ -73,9 +73,11 @@ public sealed class ImageController
     }
 
     /// <summary>
-    /// Applies the stored place. A place that does not fit the gallery (the content has fewer pictures
-    /// than it was saved with) becomes the finished state of the last picture, so play goes on and
-    /// the progress already made is kept; a negative level is level 0.
+    /// Applies the stored place, brought into the range play can reach. A place that does not fit the
+    /// gallery (the content has fewer pictures than it was saved with) becomes the finished state of
+    /// the last picture, so play goes on and the progress already made is kept; a level below 0 is
+    /// level 0 and one beyond the picture's levels is the picture's finished state, so the next win
+    /// moves on. Each change is logged.
     /// </summary>
     public void SetBaseSettings(int image, int level)
     {
@@ -91,9 +93,11 @@ public sealed class ImageController
             image = last;
             level = images[last].Level.Count;
         }
-        else if (level < 0)
+        else if (level < 0 || level > images[image].Level.Count)
         {
-            level = 0;
+            int reachable = Math.Clamp(level, 0, images[image].Level.Count);
+            Services.Log.Warning($"Stored level {level} of picture {image} is outside its {images[image].Level.Count} levels; taken as {reachable}.");
+            level = reachable;
         }
         SetSettings(image, level);
         OnLevelsSet?.Invoke(images, image, level);
@@ -143,12 +147,12 @@ public sealed class ImageController
         IsOpenImage = Level == count - 1;
         OnGameWin?.Invoke(picture, Level, IsOpenImage);
 
-        int next = Level + 1;
-        if (next < count)
+        // Compared before adding, so that no place can overflow into a negative index.
+        if (Level < count - 1)
         {
-            SetSettings(OpenImageId, next);
+            SetSettings(OpenImageId, Level + 1);
         }
-        else if (OpenImageId + 1 <= images.Count - 1)
+        else if (OpenImageId < images.Count - 1)
         {
             SetSettings(OpenImageId + 1, 0);
         }

@@ -1,3 +1,5 @@
+using lumen.view;
+
 namespace lumen.controller;
 
 /// <summary>The process-wide controllers, forgotten all at once so that each test starts a fresh game.</summary>
@@ -14,6 +16,6 @@ internal static class Singletons
         BonusController.ResetInstance();
         SocialController.ResetInstance();
         ShopController.ResetInstance();
-        lumen.view.KeyShortcuts.ResetInstance();
+        KeyShortcuts.ResetInstance();
     }
 }

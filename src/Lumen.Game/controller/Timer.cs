@@ -1,6 +1,7 @@
 using System.Globalization;
 using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
+using lumen.utils;
 
 namespace lumen.controller;
 
@@ -48,8 +49,8 @@ public sealed class Timer : Component
         _minimizedSeconds = (Services.Clock.Now - _lastMinimize).TotalSeconds;
         Services.Log.Info("Total Minimized Seconds : " + _minimizedSeconds.ToString(CultureInfo.InvariantCulture));
         // A clock set back during the stay gives a negative step; it is passed on as it is.
-        int seconds = (int)_minimizedSeconds;
-        CounterValue += seconds;
+        int seconds = (int)Math.Clamp(Math.Truncate(_minimizedSeconds), int.MinValue, int.MaxValue);
+        CounterValue = Saturating.Add(CounterValue, seconds);
         OnTimeUpdate?.Invoke(seconds);
     }
 
@@ -59,7 +60,7 @@ public sealed class Timer : Component
         while (true)
         {
             yield return Wait.Seconds(1f);
-            CounterValue += 1;
+            CounterValue = Saturating.Increment(CounterValue);
             OnTimeUpdate?.Invoke(1);
         }
     }

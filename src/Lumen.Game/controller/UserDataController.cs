@@ -4,6 +4,7 @@ using Lumen.Engine.Platform;
 using lumen.constants;
 using lumen.enums;
 using lumen.model;
+using lumen.utils;
 
 namespace lumen.controller;
 
@@ -17,9 +18,6 @@ public sealed class UserDataController
     public const int MAX_WIN_ROW = 6;
 
     private const string GAME_SETTINGS = "settings";
-
-    // Strict, so that stored bytes that are not UTF-8 count as unreadable instead of turning into U+FFFD.
-    private static readonly UTF8Encoding StrictUtf8 = new(encoderShouldEmitUTF8Identifier: false, throwOnInvalidBytes: true);
 
     private static UserDataController? s_instance;
 
@@ -71,6 +69,10 @@ public sealed class UserDataController
             GameSettings.Language = LanguageForSystem(Services.Device.SystemLanguage);
         }
         _languages = languages;
+        if (!IsFirstStart)
+        {
+            BringIntoReach(GameSettings);
+        }
 
         InitGameBoardByCode(GameSettings.Language);
         ImageController.Instance.SetBaseSettings(GameSettings.ImageIndex, GameSettings.LevelIndex);
@@ -88,12 +90,13 @@ public sealed class UserDataController
             _gameSettings.BonusTime = bonus.ActivateBonusTime;
         }
         string json = Services.Json.ToJson(_gameSettings);
-        Services.Preferences.SetString(GAME_SETTINGS, Convert.ToBase64String(Encoding.UTF8.GetBytes(json)));
+        Services.Preferences.SetString(GAME_SETTINGS, StoredText.Encode(json));
     }
 
+    /// <summary>Changes the balance by the delta, never below 0 nor past the int limit.</summary>
     public void UpdateHints(int delta)
     {
-        GameSettings.Hints += delta;
+        GameSettings.Hints = Math.Max(0, Saturating.Add(GameSettings.Hints, delta));
         OnHintsUpdate?.Invoke(GameSettings.Hints);
     }
 
@@ -142,7 +145,7 @@ public sealed class UserDataController
         GameSettings.LevelIndex = level;
     }
 
-    public void IncerementCountGames() => GameSettings.CountOfGames += 1;
+    public void IncerementCountGames() => GameSettings.CountOfGames = Saturating.Increment(GameSettings.CountOfGames);
 
     private void InitGameBoardByCode(string? code)
     {
@@ -161,6 +164,39 @@ public sealed class UserDataController
             }
         }
         GameBoardController.Instance.Init(chosen);
+    }
+
+    /// <summary>
+    /// Brings loaded values that no play can produce into the range play reaches, one log line for
+    /// each: counters below 0 become 0, and a language the content lacks is chosen again as for a new
+    /// player. The place in the gallery and the bonus time are brought into range where they are applied.
+    /// </summary>
+    private void BringIntoReach(GameSettings settings)
+    {
+        settings.Hints = AtLeastZero("Hints", settings.Hints);
+        settings.CountOfGames = AtLeastZero("CountOfGames", settings.CountOfGames);
+        settings.WinsInRow = AtLeastZero("WinsInRow", settings.WinsInRow);
+        List<Language>? languages = _languages?.Languages;
+        if (languages is { Count: > 0 } && !languages.Exists(l => string.Equals(l.Type, settings.Language, StringComparison.Ordinal)))
+        {
+            string chosen = LanguageForSystem(Services.Device.SystemLanguage);
+            if (!languages.Exists(l => string.Equals(l.Type, chosen, StringComparison.Ordinal)))
+            {
+                chosen = languages[0].Type;
+            }
+            Services.Log.Warning($"Stored Language \"{settings.Language}\" is not in the content; taken as \"{chosen}\".");
+            settings.Language = chosen;
+        }
+    }
+
+    private static int AtLeastZero(string field, int value)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+        Services.Log.Warning($"Stored {field} {value} is below 0; taken as 0.");
+        return 0;
     }
 
     /// <summary>Only Dutch, Turkish and French devices start in their own language; all others in English.</summary>
@@ -185,7 +221,7 @@ public sealed class UserDataController
         }
         try
         {
-            string json = StrictUtf8.GetString(Convert.FromBase64String(store.GetString(GAME_SETTINGS)));
+            string json = StoredText.Decode(store.GetString(GAME_SETTINGS));
             return Services.Json.FromJson<GameSettings>(json)
                 ?? throw new JsonException("the stored JSON is null, not an object");
         }

@@ -45,4 +45,7 @@ public sealed class Language
     public string DailyWord = "";
     public string Prise = "";
     public string CompletedDescription = "";
+
+    /// <summary>The button that ends a rewarded video early, giving up its reward.</summary>
+    public string Skip = "";
 }

@@ -17,5 +17,12 @@ public static class GameLayout
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
         MainMenuLayout.Build(scene.Root);
+        PauseLayout.Build(scene.Root);
+        SettingsLayout.Build(scene.Root, content.Languages);
+        TutorialLayout.Build(scene.Root);
+        ShopLayout.Build(scene);
+
+        // A rewarded video plays over everything, the blocker included.
+        RewardedClipLayout.Build(scene);
     }
 }

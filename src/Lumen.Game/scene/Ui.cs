@@ -35,6 +35,8 @@ public static class Sprites
     public static readonly Sprite Pill = new() { Name = "pill", CornerFraction = 0.5f, ShadowAlpha = 0.3f };
     public static readonly Sprite Disc = new() { Name = "disc", Kind = SpriteKind.Circle };
     public static readonly Sprite Ring = new() { Name = "ring", Kind = SpriteKind.Ring, BorderWidth = 12 };
+    /// <summary>A recess in a panel where a control stands when it is on offer.</summary>
+    public static readonly Sprite Well = new() { Name = "well", CornerRadius = 36 };
     /// <summary>A window's backdrop: a veil a little denser at the top, tinted by the window's colour.</summary>
     public static readonly Sprite Backdrop = new()
     {

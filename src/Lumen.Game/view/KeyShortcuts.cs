@@ -18,15 +18,14 @@ public sealed class KeyShortcuts : Component
 
     public static KeyShortcuts? Instance { get; private set; }
 
+    internal static void ResetInstance() => Instance = null;
+
     /// <summary>Binds a button to a key; the one bound first wins when two are reachable at once.</summary>
     public void Bind(Key key, Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
         _bound[(int)key].Add(button);
     }
-
-    // Tests build many scenes in one process; each starts with the bindings of its own scene.
-    internal static void ResetInstance() => Instance = null;
 
     protected override void OnCreate() => Instance ??= this;
 
@@ -43,20 +42,24 @@ public sealed class KeyShortcuts : Component
         InputState input = LiveScene.Input;
         for (int k = 0; k < Keys.Length; k++)
         {
-            if (!input.WasPressed(Keys[k]))
+            // Each press of the frame counts, as two quick taps would.
+            while (input.WasPressed(Keys[k]) && PressReachable(Keys[k], _bound[k], input))
             {
-                continue;
-            }
-            List<Button> buttons = _bound[k];
-            for (int i = 0; i < buttons.Count; i++)
-            {
-                if (LiveScene.CanTap(buttons[i]))
-                {
-                    input.Consume(Keys[k]);
-                    buttons[i].Invoke();
-                    break;
-                }
             }
         }
+    }
+
+    private bool PressReachable(Key key, List<Button> buttons, InputState input)
+    {
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (LiveScene.CanTap(buttons[i]))
+            {
+                input.Consume(key);
+                buttons[i].Invoke();
+                return true;
+            }
+        }
+        return false;
     }
 }

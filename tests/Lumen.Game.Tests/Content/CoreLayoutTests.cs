@@ -21,7 +21,6 @@ public sealed class CoreLayoutTests : IDisposable
         var host = new HeadlessHost(seed: 3);
         host.Device.SystemLanguage = "tr";
         CoreLayout.Build(host.Scene, Shipped.Value);
-        host.Scene.DeliverPause(false); // the platform's resume at start
         host.RunFrames(120);
 
         Assert.Equal("tr", GameBoardController.Instance.CurrentLanguage!.Type);

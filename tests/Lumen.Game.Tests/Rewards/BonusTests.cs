@@ -33,11 +33,48 @@ public sealed class BonusTests
     }
 
     [Theory]
-    [InlineData(2, false, 14400, "03:59:59")]
-    [InlineData(6, true, 0, null)]
-    [InlineData(7, true, 0, null)]
-    [InlineData(-24, false, 108000, "05:59:59")]   // clock set back a day: more than six hours left, the text drops the day
-    public void A_restart_resumes_the_wait_against_the_clock(int hoursLater, bool availableAtStart, int remaining, string? firstTick)
+    [InlineData(0)]          // taken twice in a row: the second call finds it unavailable
+    [InlineData(3600)]       // a wait loaded at start-up is running
+    public void Taking_the_bonus_while_it_is_unavailable_pays_nothing_and_keeps_one_countdown(int storedLeft)
+    {
+        var available = new List<bool>();
+        var ticks = new List<string>();
+        RewardsGame game = Start(setup: host =>
+        {
+            if (storedLeft > 0)
+            {
+                StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + storedLeft });
+            }
+            BonusController.Instance!.OnBonusAvaliable += available.Add;
+            BonusController.Instance!.OnTimerUpdate += ticks.Add;
+        });
+        if (storedLeft == 0)
+        {
+            game.Bonus.UseBonus();
+        }
+        int hints = TestGame.Settings.Hints;
+        int pending = game.Bonus.ActivateBonusTime;
+        int raised = available.Count;
+
+        game.Host.Wall.UtcNow = game.Host.Wall.UtcNow.AddSeconds(30);
+        game.Bonus.UseBonus();
+        game.Host.RunSeconds(1);
+
+        Assert.Equal(hints, TestGame.Settings.Hints);
+        Assert.Equal(pending, game.Bonus.ActivateBonusTime);
+        Assert.Equal(raised, available.Count);
+        int left = (storedLeft == 0 ? BonusController.TIMER_DEFAULT_TIME : storedLeft) - 1;
+        Assert.Equal(left, game.Bonus.CurrentTimerTime);   // one tick a second, not two
+        Assert.Single(ticks);
+    }
+
+    [Theory]
+    [InlineData(2, false, 14400, "03:59:59", 0)]
+    [InlineData(6, true, 0, null, 0)]
+    [InlineData(7, true, 0, null, 0)]
+    [InlineData(-24, false, 21600, "05:59:59", -86400)]   // clock set back a day: the wait is six hours from now, no more
+    [InlineData(-3, false, 21600, "05:59:59", -10800)]
+    public void A_restart_resumes_the_wait_against_the_clock(int hoursLater, bool availableAtStart, int remaining, string? firstTick, int moved)
     {
         RewardsGame first = Start();
         DateTime taken = first.Host.Wall.UtcNow;
@@ -57,11 +94,11 @@ public sealed class BonusTests
 
         Assert.Equal([availableAtStart, availableAtStart], available);
         Assert.Equal(remaining, game.Bonus.CurrentTimerTime);
-        Assert.Equal(availableAtStart ? 0 : pending, game.Bonus.ActivateBonusTime);
+        Assert.Equal(availableAtStart ? 0 : pending + moved, game.Bonus.ActivateBonusTime);
         game.Host.RunSeconds(1);
         Assert.Equal(firstTick is null ? [] : [firstTick], ticks);
         game.Host.Quit();
-        Assert.Equal(availableAtStart ? 0 : pending, StoredSettings(game.Host.Preferences).BonusTime);
+        Assert.Equal(availableAtStart ? 0 : pending + moved, StoredSettings(game.Host.Preferences).BonusTime);
     }
 
     [Theory]
@@ -71,9 +108,7 @@ public sealed class BonusTests
     [InlineData(3599, "00:59:59")]
     [InlineData(3600, "01:00:00")]
     [InlineData(21599, "05:59:59")]
-    [InlineData(86399, "23:59:59")]
-    [InlineData(90000, "01:00:00")]
-    [InlineData(90061, "01:01:01")]
+    [InlineData(21600, "06:00:00")]
     public void The_countdown_text_is_hours_within_the_day_minutes_and_seconds(int left, string text)
     {
         RewardsGame game = Start(setup: host => StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + left }));

@@ -11,7 +11,7 @@ public sealed class DailyTaskTests
         [(DailyTaskType.ANY_LEVELS, 4, 1), (DailyTaskType.LETTERS, 20, 7), (DailyTaskType.USE_HINTS, 2, 3)];
 
     [Fact]
-    public void A_first_launch_draws_three_different_tasks_that_last_until_local_midnight_and_saves_nothing()
+    public void A_first_launch_draws_three_different_tasks_that_last_until_local_midnight_and_stores_them_at_the_start_resume()
     {
         RewardsGame game = Start();
 
@@ -22,7 +22,7 @@ public sealed class DailyTaskTests
         Assert.False(set.IsBonusCollected);
         Assert.Equal(MIDNIGHT_JUNE_2 - START_CLOCK, Tasks.TimeToEnd);
         Assert.Contains($"<color=green>current time -> {START_CLOCK} end time -> 0</color>", game.Host.Log.Lines);
-        Assert.False(game.Host.Preferences.HasKey("dailyTask"));
+        Assert.Equal(MIDNIGHT_JUNE_2.ToString(System.Globalization.CultureInfo.InvariantCulture), Unbase64(game.Host.Preferences.GetString("dailyTask")));
     }
 
     // The stored tasks have progress and odd targets, so a resumed set cannot pass for a drawn one.

@@ -34,21 +34,23 @@ public sealed class MainMenuTests
         Assert.True(menu.Shown);
     }
 
-    [Fact]
-    public void The_settings_shop_and_rate_buttons_do_what_their_controllers_offer()
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("shop")]
+    [InlineData("rate")]
+    public void Settings_and_shop_open_their_windows_and_rate_opens_the_store_page(string button)
     {
         var menu = MenuScreen.Start(MenuScreen.Store());
-        int settings = 0, shop = 0;
-        GameBoardController.Instance.OnSettings += () => settings++;
-        ShopController.Instance.OnOpenStore += () => shop++;
+        menu.Game.Seconds(1);
+        MainMenuView view = menu.Menu;
+
+        menu.Game.Tap(button switch { "settings" => view._settings, "shop" => view._shop, _ => view._rate });
         menu.Game.Seconds(1);
 
-        menu.Game.Tap(menu.Menu._settings);
-        menu.Game.Tap(menu.Menu._shop);
-        menu.Game.Tap(menu.Menu._rate);
-
-        Assert.Equal((1, 1), (settings, shop));
-        Assert.Single(menu.Game.Host.Device.OpenedLinks);
+        Assert.Equal(button == "settings", menu.Game.Get<SettingsView>().Object.ActiveSelf);
+        Assert.Equal(button == "shop", menu.Game.Get<ShopView>().Object.ActiveSelf);
+        Assert.Equal(button == "rate" ? 1 : 0, menu.Game.Host.Device.OpenedLinks.Count);
+        Assert.True(menu.Shown);
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using lumen.utils;
+
 namespace lumen.model.dailytask;
 
 /// <summary>
@@ -27,6 +29,6 @@ public sealed class MainDailyTaskModel
         TargetValue = target;
     }
 
-    /// <summary>Every change of progress is an addition; a reset adds the negated current value.</summary>
-    public void UpdateValue(int delta) => CurrentValue += delta;
+    /// <summary>Every change of progress is an addition, stopping at the int limits; a reset adds the negated current value.</summary>
+    public void UpdateValue(int delta) => CurrentValue = Saturating.Add(CurrentValue, delta);
 }

@@ -17,10 +17,13 @@ public sealed class MainDailyTaskSettings
     public IReadOnlyList<MainDailyTaskModel> DailyTask => _tasks;
 
     /// <summary>The moment the set expires, in the daily-task controller's clock seconds.</summary>
-    public int Timestamp { get; }
+    public int Timestamp { get; private set; }
 
     /// <summary>Whether the set's reward has been paid.</summary>
     public bool IsBonusCollected { get; private set; }
 
     public void UpdateIsCollected(bool isScollected) => IsBonusCollected = isScollected;
+
+    /// <summary>Moves the expiry earlier to <paramref name="time"/> when it lies beyond it; a set never outlives the coming midnight.</summary>
+    internal void ExpireNoLaterThan(int time) => Timestamp = Math.Min(Timestamp, time);
 }

@@ -1,0 +1,77 @@
+using Lumen.Engine.Scenes;
+using Lumen.Engine.Tweening;
+using Lumen.Engine.UI;
+using lumen.controller;
+using lumen.enums;
+
+namespace lumen.view;
+
+/// <summary>
+/// The pause window over the game screen: its panel slides up from below with resume, restart,
+/// home and rate. Pausing stops nothing; the board's countdown keeps running underneath.
+/// </summary>
+public sealed class PauseView : Component
+{
+    public const float ANIMATION_TIME_SHOW = 0.4f;
+    public const float ANIMATION_TIME_HIDE = 0.2f;
+
+    private const float BACKDROP_ALPHA = 0.5f;
+
+    internal Button? _home;
+    internal Button? _restart;
+    internal Button? _rate;
+    internal Button? _play;
+    internal Image? _bg;
+    internal RectTransform? _animation;
+    private readonly float _startPosition = -1500f;
+
+    protected override void OnStart()
+    {
+        GameBoardController.Instance.OnPause += Show;
+        _restart?.AddListener(OnGameStart);
+        _rate?.AddListener(SocialController.Instance.Rate);
+        _play?.AddListener(OnPlay);
+        _home?.AddListener(OnHome);
+        Hide();
+    }
+
+    // An instant close (a lost game) resets nothing: the next opening starts from where this one stood.
+    private void Show(bool state)
+    {
+        Object.SetActive(state);
+        if (!state)
+        {
+            return;
+        }
+        _animation?.TweenLocalMoveY(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic);
+        _bg?.TweenFade(BACKDROP_ALPHA, ANIMATION_TIME_SHOW);
+    }
+
+    private void OnPlay()
+    {
+        _bg?.TweenFade(0f, ANIMATION_TIME_HIDE);
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+        if (_animation is null)
+        {
+            Hide();
+            return;
+        }
+        _animation.TweenLocalMoveY(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(Hide);
+    }
+
+    private void OnGameStart()
+    {
+        UserDataController.Instance.SetWinRows(0);
+        GameBoardController.Instance.GameStart();
+        OnPlay();
+    }
+
+    private void OnHome()
+    {
+        UserDataController.Instance.SetWinRows(0);
+        GameBoardController.Instance.MainMenu();
+        OnPlay();
+    }
+
+    private void Hide() => Object.SetActive(false);
+}

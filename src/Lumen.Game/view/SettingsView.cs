@@ -1,0 +1,117 @@
+using Lumen.Engine.Platform;
+using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.constants;
+using lumen.controller;
+using lumen.enums;
+
+namespace lumen.view;
+
+/// <summary>
+/// The settings window: the sound and music switches with their labels, one button per language
+/// (the one in use white and untappable, the others tinted) and the privacy-policy link.
+/// </summary>
+public sealed class SettingsView : WindowMainComponent
+{
+    internal Toggle? _sound;
+    internal Toggle? _music;
+    internal Button? _ru;
+    internal Button? _en;
+    internal Button? _nl;
+    internal Button? _tr;
+    internal Button? _fr;
+    internal Text? _soundTxt;
+    internal Text? _musicTxt;
+    internal Text? _privacyPolicy;
+    private readonly Color _disable = new(1f, 1f, 1f, 0.5f);
+
+    /// <summary>The tappable area of the privacy-policy label; it opens the policy's address.</summary>
+    internal Button? _privacyLink;
+
+    protected override void OnStart()
+    {
+        base.OnStart();
+        GameBoardController.Instance.OnSettings += Show;
+        _startPosition = -1256f;
+        _bgStartColor = new Color(0.2039216f, 0.560322f, 0.7921569f, 0.5f);
+        // The change handlers come last, so setting the switches here changes and plays nothing.
+        var settings = UserDataController.Instance.GameSettings;
+        _sound?.SetIsOnWithoutNotify(settings.Sound);
+        _music?.SetIsOnWithoutNotify(settings.Music);
+        SetActiveLanguage(settings.Language);
+        UserDataController.Instance.OnLanguageChange += SetActiveLanguage;
+        Bind(_ru, GameConstants.RUSSIAN_CODE);
+        Bind(_en, GameConstants.ENGLISH_CODE);
+        Bind(_nl, GameConstants.NETHERLAND_CODE);
+        Bind(_tr, GameConstants.TURKISH_CODE);
+        Bind(_fr, GameConstants.FRANCE_CODE);
+        _sound?.AddListener(OnSoundValueChanged);
+        _music?.AddListener(OnMusicValueChanged);
+        _privacyLink?.AddListener(OpenPrivacyPolicy);
+    }
+
+    private static void Bind(Button? button, string code) =>
+        button?.AddListener(() => UserDataController.Instance.SetLanguage(code));
+
+    private void SetActiveLanguage(string? language)
+    {
+        Mark(_ru, GameConstants.RUSSIAN_CODE, language);
+        Mark(_en, GameConstants.ENGLISH_CODE, language);
+        Mark(_nl, GameConstants.NETHERLAND_CODE, language);
+        Mark(_tr, GameConstants.TURKISH_CODE, language);
+        Mark(_fr, GameConstants.FRANCE_CODE, language);
+        SetTexts();
+    }
+
+    private void Mark(Button? button, string code, string? language)
+    {
+        if (button is null)
+        {
+            return;
+        }
+        bool other = language != code;
+        button.Interactable = other;
+        if (button.TargetImage is Image image)
+        {
+            image.Color = other ? _disable : Color.White;
+        }
+    }
+
+    private void SetTexts()
+    {
+        if (GameBoardController.Instance.CurrentLanguage is not { } language)
+        {
+            return;
+        }
+        if (_soundTxt is not null)
+        {
+            _soundTxt.Value = language.Sound;
+        }
+        if (_musicTxt is not null)
+        {
+            _musicTxt.Value = language.Music;
+        }
+        if (_privacyPolicy is not null)
+        {
+            _privacyPolicy.Value = language.PrivacyPolicy;
+        }
+    }
+
+    private void OnSoundValueChanged(bool state)
+    {
+        UserDataController.Instance.ChangeSound(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private void OnMusicValueChanged(bool state)
+    {
+        UserDataController.Instance.ChangeMusic(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private static void OpenPrivacyPolicy()
+    {
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+        PlatformServices.Current.Device.OpenLink(BuildSettings.PRIVACY_POLICY_LINK);
+    }
+}

@@ -1,0 +1,80 @@
+using Lumen.Engine.Input;
+using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.controller;
+using lumen.scene;
+using lumen.view;
+
+namespace Lumen.Game.Tests.Screens;
+
+/// <summary>The local video's clip as the player meets it: over everything, counting down, skippable.</summary>
+public sealed class RewardedClipTests
+{
+    private static (ScreenGame Game, List<string> Rewarded) StartClip(string systemLanguage = "en")
+    {
+        ScreenGame game = ScreenGame.Start(systemLanguage: systemLanguage);
+        SocialController social = SocialController.Instance;
+        var rewarded = new List<string>();
+        social.OnRewardedVideoEnd += rewarded.Add;
+        Assert.True(game.Host.RunUntil(() => social.RewardedAddLoaded, maxFrames: 300));
+        Assert.False(game.Find(RewardedClipLayout.NAME).ActiveSelf);
+        social.ShowRewarded("SHOP");
+        game.Host.RunFrame();
+        return (game, rewarded);
+    }
+
+    private static string Shown(ScreenGame game, string path) => game.Find($"{RewardedClipLayout.NAME}/{path}").GetComponentInChildren<Text>()!.Value;
+
+    [Theory]
+    [InlineData("en", "Reward", "Skip")]
+    [InlineData("fr", "Récompense", "Passer")]
+    public void The_clip_covers_the_screen_in_the_players_language_and_counts_its_seconds_down(string language, string caption, string skip)
+    {
+        (ScreenGame game, List<string> rewarded) = StartClip(language);
+        SceneObject clip = game.Find(RewardedClipLayout.NAME);
+
+        Assert.True(clip.ActiveInHierarchy);
+        Assert.Equal(caption, Shown(game, "Caption"));
+        Assert.Equal(skip, Shown(game, "Skip"));
+        Assert.Equal("5", Shown(game, "Countdown"));
+        RawImage picture = game.Find($"{RewardedClipLayout.NAME}/Frame/Window/Picture").GetComponent<RawImage>()!;
+        Assert.Same(ScreenGame.Content.Gallery.Image[0].Image[0], picture.Texture);
+
+        game.Seconds(1.5);
+        Assert.Equal("4", Shown(game, "Countdown"));
+        Assert.NotSame(ScreenGame.Content.Gallery.Image[0].Image[0], picture.Texture); // the picture is alive
+        // Nothing under the clip can be reached: the whole canvas answers with the clip.
+        foreach (var point in new[] { new System.Numerics.Vector2(10, 10), new System.Numerics.Vector2(540, 960), new System.Numerics.Vector2(1070, 1900) })
+        {
+            Assert.Same(clip, game.Scene.HitTest(point));
+        }
+        Assert.Empty(rewarded);
+
+        game.Seconds(3.6);
+        Assert.False(clip.ActiveSelf);
+        Assert.Equal(["SHOP"], rewarded);
+    }
+
+    [Fact]
+    public void Skipping_by_tap_or_escape_ends_the_clip_at_once_and_completes_nothing()
+    {
+        foreach (bool byKey in new[] { false, true })
+        {
+            (ScreenGame game, List<string> rewarded) = StartClip();
+            game.Seconds(1);
+            if (byKey)
+            {
+                game.Host.PressKey(Key.Escape);
+            }
+            else
+            {
+                game.Tap(game.Find<Button>($"{RewardedClipLayout.NAME}/Skip"));
+            }
+
+            Assert.False(game.Find(RewardedClipLayout.NAME).ActiveSelf);
+            game.Seconds(10);
+            Assert.Empty(rewarded);
+            Assert.False(SocialController.Instance.RewardedAddLoaded);
+        }
+    }
+}
