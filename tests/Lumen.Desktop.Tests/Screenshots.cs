@@ -1,4 +1,3 @@
-using System.Runtime.InteropServices;
 using Lumen.Engine.Raylib;
 
 namespace Lumen.Desktop.Tests;
@@ -12,15 +11,17 @@ internal static class Screenshots
     {
         Directory.CreateDirectory(Folder);
         string path = Path.Combine(Folder, name + ".png");
-        Raylib_cs.Image image = Raylib_cs.Raylib.GenImageColor(frame.Width, frame.Height, Raylib_cs.Color.Black);
-        try
+        fixed (byte* pixels = frame.Rgba)
         {
-            Marshal.Copy(frame.Rgba, 0, (IntPtr)image.Data, frame.Width * frame.Height * 4);
+            var image = new Raylib_cs.Image
+            {
+                Data = pixels,
+                Width = frame.Width,
+                Height = frame.Height,
+                Mipmaps = 1,
+                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
+            };
             Assert.True(Raylib_cs.Raylib.ExportImage(image, path), $"{path} could not be written");
-        }
-        finally
-        {
-            Raylib_cs.Raylib.UnloadImage(image);
         }
         return path;
     }
