@@ -51,7 +51,7 @@ public sealed class MainMenuScreenTests(DisplayFixture display)
             Vector2 panelPoint = toPixels.Apply(menu._dailyTaskBonusView.Transform.WorldCenter + new Vector2(200, DailyTaskLayout.HEIGHT / 2 - 12));
             return (DisplayFixture.Draw(host, 1), playPoint, panelPoint);
         });
-        Screenshots.Save(frame, $"menu-{state}-{language}-{width}x{height}");
+        ScreenShots.Save(frame, $"menu-{state}-{language}-{width}x{height}");
 
         frame.At((int)play.X, (int)play.Y).AssertColor(lumen.scene.Palette.Match, 6, "the play button");
         frame.At((int)dailyPanel.X, (int)dailyPanel.Y).AssertColor(lumen.scene.Palette.Paper, 6, "the daily-task panel");

@@ -66,7 +66,7 @@ public sealed class ShopScreenshots(DisplayFixture display)
             }
             return DisplayFixture.Draw(host, 2);
         });
-        string path = Screenshots.Save(frame, $"{shot}-{width}x{height}");
+        string path = ScreenShots.Save(frame, $"{shot}-{width}x{height}");
 
         // The clip's night covers the corner; the shop's paper shows between its two cards.
         if (shot == "video-clip")

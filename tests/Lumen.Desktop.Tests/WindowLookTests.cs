@@ -74,7 +74,7 @@ public sealed class WindowLookTests(DisplayFixture display)
             default: time.Show(); break;
         }
         FrameCapture frame = DisplayFixture.Draw(host, 70);
-        Screenshots.Save(frame, $"{window}-{language}-{width}x{height}");
+        ScreenShots.Save(frame, $"{window}-{language}-{width}x{height}");
         return frame;
     });
 

@@ -55,6 +55,8 @@ public class BadInputTests
     [InlineData("negative delayed call", typeof(ArgumentOutOfRangeException))]
     [InlineData("negative wait", typeof(ArgumentOutOfRangeException))]
     [InlineData("NaN wait", typeof(ArgumentOutOfRangeException))]
+    [InlineData("NaN delayed call of the scene", typeof(ArgumentOutOfRangeException))]
+    [InlineData("scene call without an operation", typeof(ArgumentNullException))]
     [InlineData("shortcut on a null rectangle", typeof(ArgumentNullException))]
     [InlineData("shortcut on a null image", typeof(ArgumentNullException))]
     [InlineData("stopping the tweens of a null component", typeof(ArgumentNullException))]
@@ -73,6 +75,8 @@ public class BadInputTests
             "negative delayed call" => () => plain.Delay(-2f, () => { }),
             "negative wait" => () => Wait.Seconds(-0.5f),
             "NaN wait" => () => Wait.Seconds(float.NaN),
+            "NaN delayed call of the scene" => () => _host.Scene.Delay(float.NaN, () => { }),
+            "scene call without an operation" => () => _host.Scene.NextFrame(null!),
             "shortcut on a null rectangle" => () => ((RectTransform)null!).TweenScale(2f, 1f),
             "shortcut on a null image" => () => ((Image)null!).TweenFade(0f, 1f),
             "stopping the tweens of a null component" => () => ((Component)null!).KillTweens(),

@@ -68,6 +68,106 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal("fresh", new FilePreferenceStore(StorePath, _log).GetString("settings"));
     }
 
+    // The file as a previous run or a careless hand left it, the keys that read, and the keys that cost a line.
+    [Theory]
+    [InlineData("\uFEFF{\"settings\":\"abc\"}", "settings=abc", 0)]
+    [InlineData("{\"settings\":\"abc\",\"dailyTask0\":null}", "settings=abc", 1)]
+    [InlineData("{\"settings\":\"abc\",\"dailyTask\":17,\"dailyTask1\":{\"a\":\"b\"},\"isCollectedDailyTask\":[\"x\"]}", "settings=abc", 3)]
+    [InlineData("{\"settings\":true,\"dailyTask\":\"MQ==\"}", "dailyTask=MQ==", 1)]
+    [InlineData("{\"settings\":\"old\",\"settings\":\"new\"}", "settings=new", 0)]
+    public void A_key_that_does_not_read_costs_that_key_only_and_the_original_is_kept_aside(string content, string readable, int dropped)
+    {
+        File.WriteAllText(StorePath, content);
+        byte[] original = File.ReadAllBytes(StorePath);
+        var store = new FilePreferenceStore(StorePath, _log);
+
+        string[] keys = ["settings", "dailyTask", "dailyTask0", "dailyTask1", "isCollectedDailyTask"];
+        Assert.Equal(readable, string.Join(" ", keys.Where(store.HasKey).Select(k => $"{k}={store.GetString(k)}")));
+        Assert.Equal(dropped, _log.Lines.Count(l => l.StartsWith("Preferences key", StringComparison.Ordinal)));
+        string[] kept = Directory.GetFiles(_dir, "prefs.json.before-repair-*");
+        if (dropped == 0)
+        {
+            Assert.Empty(kept);
+            return;
+        }
+        Assert.Equal(original, File.ReadAllBytes(Assert.Single(kept)));
+
+        // The next save writes the readable keys and leaves the kept copy as it was.
+        store.SetString("settings", "saved");
+        store.Flush();
+        Assert.Equal(original, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "prefs.json.before-repair-*"))));
+    }
+
+    [Fact]
+    public void A_copy_kept_aside_is_never_overwritten_by_a_later_one()
+    {
+        File.WriteAllText(StorePath, "{\"a\":1}");
+        _ = new FilePreferenceStore(StorePath, _log);
+        File.WriteAllText(StorePath, "{\"b\":2}");
+        var second = new FilePreferenceStore(StorePath, _log);
+        second.KeepOriginal();
+
+        string[] kept = Directory.GetFiles(_dir, "prefs.json.before-repair-*");
+        Assert.Equal(["{\"a\":1}", "{\"b\":2}"], kept.Select(File.ReadAllText).Order(StringComparer.Ordinal));
+    }
+
+    [Fact]
+    public void A_temporary_file_left_by_a_kill_is_removed_at_the_next_start()
+    {
+        File.WriteAllText(StorePath, "{\"settings\":\"old\"}");
+        File.WriteAllText(StorePath + ".tmp", "{\"settings\":\"ne");
+
+        var store = new FilePreferenceStore(StorePath, _log);
+
+        Assert.False(File.Exists(StorePath + ".tmp"));
+        Assert.Equal("old", store.GetString("settings"));
+    }
+
+    public static TheoryData<string> LaterFaults => new() { "disk full", "file became a folder" };
+
+    [Theory]
+    [MemberData(nameof(LaterFaults))]
+    public void A_save_that_fails_later_logs_one_line_keeps_the_old_file_leaves_no_temporary_file_and_tries_again(string fault)
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        var store = new FilePreferenceStore(StorePath, _log);
+        store.SetString("settings", "old");
+        store.Flush();
+        byte[] before = File.ReadAllBytes(StorePath);
+        if (fault == "disk full")
+        {
+            // Every write to the temporary file then ends with "no space left on device".
+            File.CreateSymbolicLink(StorePath + ".tmp", "/dev/full");
+        }
+        else
+        {
+            File.Move(StorePath, StorePath + ".moved");
+            Directory.CreateDirectory(StorePath);
+            File.WriteAllText(Path.Combine(StorePath, "inside"), "x");
+        }
+
+        store.SetString("settings", "new");
+        store.Flush();
+
+        Assert.Single(_log.Lines);
+        Assert.Equal(1, store.WriteCount);
+        Assert.False(File.Exists(StorePath + ".tmp") || new FileInfo(StorePath + ".tmp").LinkTarget is not null);
+        if (fault == "disk full")
+        {
+            Assert.Equal(before, File.ReadAllBytes(StorePath));
+        }
+        else
+        {
+            Directory.Delete(StorePath, recursive: true);
+        }
+        store.Flush();
+        Assert.Equal(2, store.WriteCount);
+        Assert.Equal("new", new FilePreferenceStore(StorePath, _log).GetString("settings"));
+    }
+
     private sealed class Record
     {
         public int Hints = 5;

@@ -184,6 +184,7 @@ public class FaultContainmentTests
         Counter counter = obj.AddComponent<Counter>();
         counter.Delay(0.05f, () => throw new InvalidOperationException("broken call"));
         host.Scene.Tweens.Float(0, 1, 0.1f, _ => throw new InvalidOperationException("broken tween"));
+        host.Scene.NextFrame(BrokenSceneCall);
 
         host.RunFrames(10);
 
@@ -193,7 +194,10 @@ public class FaultContainmentTests
         Assert.Contains(host.Log.Lines, l => l.StartsWith("Faulty on 'view' failed in its update", StringComparison.Ordinal));
         Assert.Contains(host.Log.Lines, l => l.Contains("failed in its delayed call", StringComparison.Ordinal));
         Assert.Contains(host.Log.Lines, l => l.Contains("failed in its tween", StringComparison.Ordinal));
+        Assert.Contains(host.Log.Lines, l => l.StartsWith("The scene's call of FaultContainmentTests.BrokenSceneCall failed in its delayed call", StringComparison.Ordinal));
     }
+
+    private static void BrokenSceneCall() => throw new InvalidOperationException("broken scene call");
 
     [Fact]
     public void Without_containment_a_fault_surfaces()

@@ -138,6 +138,44 @@ public class TemplateAndHitTests
         Assert.Equal(2, clicks);
     }
 
+    [Theory]
+    [InlineData("blocker over it", false)]
+    [InlineData("blocker hidden", true)]
+    [InlineData("blocker beside it", true)]
+    [InlineData("blocker in a group that lets taps through", true)]
+    [InlineData("button not tappable", false)]
+    [InlineData("button hidden", false)]
+    [InlineData("parent hidden", false)]
+    [InlineData("button destroyed", false)]
+    public void A_button_can_be_tapped_exactly_when_a_tap_at_its_centre_would_reach_it(string setup, bool tappable)
+    {
+        (Button button, Image blocker) = ButtonUnderBlocker();
+        SceneObject parent = _host.Scene.Add(new SceneObject("parent"));
+        parent.SetSiblingIndex(0);   // under the blocker, as the button was
+        button.Object.SetParent(parent);
+        bool blockerKept = setup is "blocker over it" or "blocker beside it" or "blocker in a group that lets taps through";
+        blocker.Object.SetActive(blockerKept);
+        switch (setup)
+        {
+            case "blocker beside it": blocker.Transform.Place(Vector2.Zero, Vector2.Zero, new Vector2(100, 100)); break;
+            case "blocker in a group that lets taps through": blocker.Object.AddComponent<CanvasGroup>().BlocksRaycasts = false; break;
+            case "button not tappable": button.Interactable = false; break;
+            case "button hidden": button.Object.SetActive(false); break;
+            case "parent hidden": parent.SetActive(false); break;
+            case "button destroyed": _host.Scene.Destroy(button.Object); break;
+            default: break;
+        }
+        _host.RunFrame();
+        int clicks = 0;
+        button.AddListener(() => clicks++);
+
+        bool reachable = _host.Scene.CanTap(button);
+        _host.Click(button);
+
+        Assert.Equal(tappable, reachable);
+        Assert.Equal(tappable ? 1 : 0, clicks);   // the pointer agrees
+    }
+
     [Fact]
     public void Groups_that_do_not_block_and_masks_let_the_pointer_through()
     {

@@ -113,7 +113,6 @@ public sealed class PlayerDataTests
         Convert.ToBase64String(Encoding.UTF8.GetBytes("42")),
         Convert.ToBase64String(Encoding.UTF8.GetBytes("null")),
         Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"Hints\":")),
-        Convert.ToBase64String(Encoding.UTF8.GetBytes("{\"Hints\":\"many\"}")),
         "",
     };
 
@@ -131,6 +130,26 @@ public sealed class PlayerDataTests
         Assert.Single(game.LinesBesidesStartResume);
         // The resume every start delivers writes the new player over what could not be read.
         Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.StoredJson(store));
+        Assert.Equal(1, store.KeepOriginalCalls);
+    }
+
+    // A stored record with fields that do not read: every other field is kept, each bad one takes a new player's value.
+    [Theory]
+    [InlineData("{\"Sound\":1,\"Hints\":7}", "\"Hints\":7,\"Sound\":true,", 1)]
+    [InlineData("{\"Hints\":1.5,\"Music\":false}", "\"Hints\":3,\"Sound\":true,\"Music\":false,", 1)]
+    [InlineData("{\"LevelIndex\":\"3\",\"Hints\":8,\"WinsInRow\":2}", "\"LevelIndex\":0,\"WinsInRow\":2,", 1)]
+    [InlineData("{\"Hints\":\"many\"}", "\"Hints\":3,", 1)]
+    [InlineData("{\"Hints\":99999999999,\"CountOfGames\":4}", "\"CountOfGames\":4,", 1)]
+    [InlineData("{\"IsShowTimeTutorial\":null,\"Sound\":false,\"Language\":[\"nl\"]}", "\"Sound\":false,\"Music\":true,\"Language\":\"en\",", 2)]
+    public void A_field_that_does_not_read_costs_that_field_only_with_one_log_line(string stored, string kept, int lines)
+    {
+        MemoryPreferenceStore store = TestGame.StoreWith(stored);
+        TestGame game = TestGame.Start(AllLanguages(), systemLanguage: "fr", preferences: store);
+
+        Assert.False(TestGame.User.IsFirstStart);
+        Assert.Contains(kept, TestGame.JsonOf(TestGame.Settings), StringComparison.Ordinal);
+        Assert.Equal(lines, game.Host.Log.Lines.Count(l => l.StartsWith("Stored player settings field", StringComparison.Ordinal)));
+        Assert.True(store.KeepOriginalCalls > 0);
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.Platform;
@@ -57,6 +58,13 @@ public sealed class Clock
     public float GameTime => _scene is null ? 0f : (float)_scene.Time;
 
     public float PhysicsStepLength => Lumen.Engine.Scenes.GameTime.PhysicsStepSeconds;
+
+    /// <summary>Frames the scene has run; unlike game time it tells every frame apart, however long the run.</summary>
+    public long FrameCount => _scene?.FrameCount ?? 0;
+
+    /// <summary>The scene's call in the next frame, for game code that is no component (see <see cref="Scene.NextFrame"/>).</summary>
+    public DelayedCall NextFrame(Action action) =>
+        (_scene ?? throw new InvalidOperationException("No scene runs on this clock.")).NextFrame(action);
 
     internal void AttachScene(Scene scene) => _scene = scene;
 }

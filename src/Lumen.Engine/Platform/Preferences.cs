@@ -10,6 +10,12 @@ public interface IPreferenceStore
 
     /// <summary>Writes pending changes; called by the scene after pause, resume and quit notifications.</summary>
     void Flush();
+
+    /// <summary>
+    /// A value as it was read is about to be replaced (it could not be read, or no play could have
+    /// written it): keep what the store was read from where the player can find it, once.
+    /// </summary>
+    void KeepOriginal();
 }
 
 public class MemoryPreferenceStore : IPreferenceStore
@@ -19,8 +25,11 @@ public class MemoryPreferenceStore : IPreferenceStore
     protected IReadOnlyDictionary<string, string> Values => _values;
     protected bool Dirty { get; set; }
 
-    /// <summary>Number of flushes that found something to write.</summary>
+    /// <summary>Number of flushes that found something to write and wrote it.</summary>
     public int WriteCount { get; private set; }
+
+    /// <summary>How often a caller asked to keep the original (a memory store has no file to copy).</summary>
+    public int KeepOriginalCalls { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
 
@@ -46,12 +55,18 @@ public class MemoryPreferenceStore : IPreferenceStore
         {
             return;
         }
-        Write();
+        if (!Write())
+        {
+            return;
+        }
         Dirty = false;
         WriteCount++;
     }
 
-    protected virtual void Write() { }
+    public virtual void KeepOriginal() => KeepOriginalCalls++;
+
+    /// <summary>Writes the values; false when they could not be written and are still pending.</summary>
+    protected virtual bool Write() => true;
 
     protected void Load(IEnumerable<KeyValuePair<string, string>> values)
     {

@@ -38,17 +38,21 @@ public sealed class RoutineHandle
     internal void Finish() => IsRunning = false;
 }
 
+/// <summary>A call waiting for its time (or its frame); cancelling it is harmless at any time.</summary>
 public sealed class DelayedCall
 {
-    internal DelayedCall(Component owner, long dueTick, Action action)
+    internal DelayedCall(Component? owner, long dueTick, long dueFrame, Action action)
     {
         Owner = owner;
         DueTick = dueTick;
+        DueFrame = dueFrame;
         Action = action;
     }
 
-    internal Component Owner { get; }
+    /// <summary>The component whose destruction cancels the call; none for a call of the scene itself.</summary>
+    internal Component? Owner { get; }
     internal long DueTick { get; }
+    internal long DueFrame { get; }
     internal Action Action { get; }
     public bool IsPending { get; private set; } = true;
 

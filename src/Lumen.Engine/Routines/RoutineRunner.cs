@@ -46,12 +46,7 @@ public sealed class RoutineRunner
         handle.Resuming = true;
         try
         {
-            more = handle.Body.MoveNext();
-        }
-        catch (Exception e) when (_scene.ContainFaults)
-        {
-            _scene.Fault(handle.Owner, "routine", e);
-            more = false;
+            more = _scene.Ask(handle, static h => h.Body.MoveNext(), "routine");
         }
         finally
         {
@@ -74,16 +69,26 @@ public sealed class RoutineRunner
         }
     }
 
-    internal DelayedCall Delay(Component owner, float seconds, Action action)
+    /// <summary>A call after a delay of game time; without an owner it belongs to the scene and only cancelling stops it.</summary>
+    internal DelayedCall Delay(Component? owner, float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var call = new DelayedCall(owner, _scene.Ticks + GameTime.DurationTicks(seconds, nameof(seconds)), action);
-        if (owner.Destroyed)
+        var call = new DelayedCall(owner, _scene.Ticks + GameTime.DurationTicks(seconds, nameof(seconds)), 0, action);
+        if (owner is { Destroyed: true })
         {
             // Asked for during the owner's clean-up: it would fire for a component that is gone.
             call.Cancel();
             return call;
         }
+        _delays.Add(call);
+        return call;
+    }
+
+    /// <summary>A call of the scene in the routine step of the next frame, however short or long that frame is.</summary>
+    internal DelayedCall NextFrame(Action action)
+    {
+        ArgumentNullException.ThrowIfNull(action);
+        var call = new DelayedCall(null, 0, _scene.FrameCount + 1, action);
         _delays.Add(call);
         return call;
     }
@@ -149,17 +154,10 @@ public sealed class RoutineRunner
         for (int i = 0; i < count; i++)
         {
             DelayedCall d = _delays[i];
-            if (d.IsPending && d.DueTick <= now)
+            if (d.IsPending && d.DueTick <= now && d.DueFrame <= frame)
             {
                 d.Fired();
-                try
-                {
-                    d.Action();
-                }
-                catch (Exception e) when (_scene.ContainFaults)
-                {
-                    _scene.Fault(d.Owner, "delayed call", e);
-                }
+                _scene.Contain(d, static d => d.Action(), "delayed call");
             }
         }
         _delays.RemoveAll(static d => !d.IsPending);

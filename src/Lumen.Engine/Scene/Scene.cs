@@ -64,11 +64,46 @@ public sealed class Scene
     /// </summary>
     public bool ContainFaults { get; set; }
 
-    internal void Fault(object source, string step, Exception e)
+    /// <summary>Runs a step of game code; with <see cref="ContainFaults"/> set a fault is logged and the step reports false.</summary>
+    internal bool Contain<T>(T source, Action<T> step, string what) where T : class
     {
-        string where = source is Component c ? $"{c.GetType().Name} on '{c.Object.Name}'" : source.GetType().Name;
-        Services.Log.Error($"{where} failed in its {step}: {e}");
+        try
+        {
+            step(source);
+            return true;
+        }
+        catch (Exception e) when (ContainFaults)
+        {
+            Fault(source, what, e);
+            return false;
+        }
     }
+
+    /// <summary>As <see cref="Contain{T}"/>, for a step that answers: a fault answers false.</summary>
+    internal bool Ask<T>(T source, Func<T, bool> step, string what) where T : class
+    {
+        try
+        {
+            return step(source);
+        }
+        catch (Exception e) when (ContainFaults)
+        {
+            Fault(source, what, e);
+            return false;
+        }
+    }
+
+    private void Fault(object source, string step, Exception e) =>
+        Services.Log.Error($"{Describe(source)} failed in its {step}: {e}");
+
+    private static string Describe(object source) => source switch
+    {
+        Component c => $"{c.GetType().Name} on '{c.Object.Name}'",
+        RoutineHandle r => Describe(r.Owner),
+        DelayedCall { Owner: { } owner } => Describe(owner),
+        DelayedCall d => $"The scene's call of {d.Action.Method.DeclaringType?.Name}.{d.Action.Method.Name}",
+        _ => source.GetType().Name,
+    };
     public int ComponentCount => _components.Count;
 
     /// <summary>Raised after the canvas height changed (the window's aspect changed).</summary>
@@ -92,6 +127,15 @@ public sealed class Scene
             CanvasResized?.Invoke();
         }
     }
+
+    /// <summary>
+    /// Calls an operation after a delay of game time on behalf of no component: it fires whatever is
+    /// destroyed meanwhile, unless cancelled. A negative or non-finite delay is refused.
+    /// </summary>
+    public DelayedCall Delay(float seconds, Action action) => Routines.Delay(null, seconds, action);
+
+    /// <summary>Calls an operation once, in the routine step of the next frame; cancellable until then.</summary>
+    public DelayedCall NextFrame(Action action) => Routines.NextFrame(action);
 
     /// <summary>Adds a detached object (and its subtree) under the root.</summary>
     public SceneObject Add(SceneObject obj) => Root.AddChild(obj);
@@ -177,14 +221,7 @@ public sealed class Scene
             c.StartQueued = true;
             _startQueue.Add(c);
         }
-        try
-        {
-            c.OnCreate();
-        }
-        catch (Exception e) when (ContainFaults)
-        {
-            Fault(c, "creation", e);
-        }
+        Contain(c, static c => c.OnCreate(), "creation");
     }
 
     // ---- templates and destruction ----
@@ -290,14 +327,7 @@ public sealed class Scene
             Tweens.Kill(c);
             if (c.Created)
             {
-                try
-                {
-                    c.OnCleanup();
-                }
-                catch (Exception e) when (ContainFaults)
-                {
-                    Fault(c, "clean-up", e);
-                }
+                Contain(c, static c => c.OnCleanup(), "clean-up");
             }
         }
         // Tweens of the object itself as well as of its rectangle.
@@ -316,14 +346,7 @@ public sealed class Scene
             Component c = _components[i];
             if (c.Created && !c.Destroyed)
             {
-                try
-                {
-                    c.OnPause(paused);
-                }
-                catch (Exception e) when (ContainFaults)
-                {
-                    Fault(c, "pause", e);
-                }
+                Contain(c, paused ? static c => c.OnPause(true) : static c => c.OnPause(false), "pause");
             }
         }
         Services.Preferences.Flush();
@@ -336,14 +359,7 @@ public sealed class Scene
             Component c = _components[i];
             if (c.Created && !c.Destroyed)
             {
-                try
-                {
-                    c.OnQuit();
-                }
-                catch (Exception e) when (ContainFaults)
-                {
-                    Fault(c, "quit", e);
-                }
+                Contain(c, static c => c.OnQuit(), "quit");
             }
         }
         Services.Preferences.Flush();
@@ -384,14 +400,7 @@ public sealed class Scene
                 Component c = _components[i];
                 if (c.Started && !c.Destroyed && c.Object.ActiveInHierarchy)
                 {
-                    try
-                    {
-                        c.OnPhysicsStep();
-                    }
-                    catch (Exception e) when (ContainFaults)
-                    {
-                        Fault(c, "physics step", e);
-                    }
+                    Contain(c, static c => c.OnPhysicsStep(), "physics step");
                 }
             }
         }
@@ -407,14 +416,7 @@ public sealed class Scene
             Component c = _components[i];
             if (c.Started && !c.Destroyed && c.Object.ActiveInHierarchy)
             {
-                try
-                {
-                    c.OnUpdate();
-                }
-                catch (Exception e) when (ContainFaults)
-                {
-                    Fault(c, "update", e);
-                }
+                Contain(c, static c => c.OnUpdate(), "update");
             }
         }
 
@@ -441,14 +443,7 @@ public sealed class Scene
                 continue;
             }
             c.Started = true;
-            try
-            {
-                c.OnStart();
-            }
-            catch (Exception e) when (ContainFaults)
-            {
-                Fault(c, "start-up", e);
-            }
+            Contain(c, static c => c.OnStart(), "start-up");
         }
         _startQueue.Clear();
         if (_startWaiting.Count > 0)

@@ -42,6 +42,13 @@ public static class TweenExtensions
         rect.Object.Scene?.Tweens.Kill(rect, complete);
     }
 
+    /// <summary>Stops the tweens of the object and of everything under it.</summary>
+    public static void KillTweensInTree(this SceneObject obj, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(obj);
+        obj.Scene?.Tweens.KillTree(obj, complete);
+    }
+
     public static void KillTweens(this Component component, bool complete = false)
     {
         ArgumentNullException.ThrowIfNull(component);

@@ -13,7 +13,25 @@ public sealed class TweenManager
     private readonly List<Tween> _added = [];
     private readonly Dictionary<object, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
 
-    internal TweenManager(Scene scene) => _scene = scene;
+    private readonly Action<Tween> _advance;
+    private long _now;
+
+    internal TweenManager(Scene scene)
+    {
+        _scene = scene;
+        _advance = Advance;
+    }
+
+    private void Advance(Tween t)
+    {
+        bool ended = t.Evaluate(_now - t.CreatedTick - t.DelayTicks);
+        // Stopped by its setter or a step's callback: stopped is not completed.
+        if (ended && !t.Killed)
+        {
+            t.MarkDone();
+            t.Completed?.Invoke();
+        }
+    }
 
     public int ActiveCount
     {
@@ -153,6 +171,51 @@ public sealed class TweenManager
         list.RemoveAll(static t => !t.IsActive);
     }
 
+    private readonly List<object> _treeTargets = [];
+
+    /// <summary>
+    /// Stops every tween of an object and everything under it: their rectangles, images, groups, other
+    /// components, and floats tied to any of them, as a window that closes needs.
+    /// </summary>
+    public void KillTree(SceneObject root, bool complete = false)
+    {
+        ArgumentNullException.ThrowIfNull(root);
+        // Gathered first: completing a tween may start others and so change the table.
+        _treeTargets.Clear();
+        foreach (object target in _byTarget.Keys)
+        {
+            if (ObjectOf(target) is { } obj && IsWithin(obj, root))
+            {
+                _treeTargets.Add(target);
+            }
+        }
+        foreach (object target in _treeTargets)
+        {
+            Kill(target, complete);
+        }
+        _treeTargets.Clear();
+    }
+
+    private static SceneObject? ObjectOf(object target) => target switch
+    {
+        SceneObject obj => obj,
+        RectTransform rect => rect.Object,
+        Component { Scene: not null } component => component.Object,
+        _ => null,
+    };
+
+    private static bool IsWithin(SceneObject obj, SceneObject root)
+    {
+        for (SceneObject? at = obj; at is not null; at = at.Parent)
+        {
+            if (at == root)
+            {
+                return true;
+            }
+        }
+        return false;
+    }
+
     internal void Run()
     {
         if (_added.Count > 0)
@@ -160,37 +223,16 @@ public sealed class TweenManager
             _active.AddRange(_added);
             _added.Clear();
         }
-        long now = _scene.Ticks;
+        _now = _scene.Ticks;
         bool removed = false;
         for (int i = 0; i < _active.Count; i++)
         {
             Tween t = _active[i];
-            if (!t.IsActive || t.Nested)
-            {
-                removed = true;
-                continue;
-            }
-            try
-            {
-                bool ended = t.Evaluate(now - t.CreatedTick - t.DelayTicks);
-                if (t.Killed)
-                {
-                    // Its setter or a step's callback stopped it: stopped is not completed.
-                    removed = true;
-                }
-                else if (ended)
-                {
-                    t.MarkDone();
-                    removed = true;
-                    t.Completed?.Invoke();
-                }
-            }
-            catch (Exception e) when (_scene.ContainFaults)
+            if (t.IsActive && !t.Nested && !_scene.Contain(t, _advance, "tween"))
             {
                 t.Killed = true;
-                removed = true;
-                _scene.Fault(t, "tween", e);
             }
+            removed |= !t.IsActive || t.Nested;
         }
         if (removed)
         {

@@ -53,7 +53,7 @@ public sealed class BonusController : Component
         }
         if (remaining > TIMER_DEFAULT_TIME)
         {
-            Services.Log.Warning($"Stored BonusTime {time} is {remaining} s ahead, more than the six-hour wait; waiting six hours.");
+            StoredRepair.Note($"Stored BonusTime {time} is {remaining} s ahead, more than the six-hour wait; waiting six hours.");
             remaining = TIMER_DEFAULT_TIME;
             time = now + TIMER_DEFAULT_TIME;
         }

@@ -73,7 +73,7 @@ public sealed class DailyTaskController
         StoredSet stored = ReadStoredSet();
         if (stored.Fault is not null)
         {
-            Services.Log.Warning($"Stored daily tasks could not be read ({stored.Fault}); drawing a new set.");
+            StoredRepair.Note($"Stored daily tasks could not be read ({stored.Fault}); drawing a new set.");
         }
         if (stored.Fault is not null || stored.Tasks.Count < TASK_COUNT || stored.Expiry < _currentTime)
         {
@@ -190,13 +190,13 @@ public sealed class DailyTaskController
         {
             if (task.TargetValue < 1)
             {
-                Services.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                StoredRepair.Note(string.Create(CultureInfo.InvariantCulture,
                     $"Stored daily task {(DailyTaskType)task.Type} has TargetValue {task.TargetValue}; taken as 1."));
                 task.TargetValue = 1;
             }
             if (task.CurrentValue < 0)
             {
-                Services.Log.Warning(string.Create(CultureInfo.InvariantCulture,
+                StoredRepair.Note(string.Create(CultureInfo.InvariantCulture,
                     $"Stored daily task {(DailyTaskType)task.Type} has CurrentValue {task.CurrentValue}; taken as 0."));
                 task.CurrentValue = 0;
             }

@@ -29,9 +29,9 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
 
     private readonly IRewardedVideoService? _service;
 
-    // Game time of the frame of the last load request, and the load put off to the next frame.
-    private double _lastLoadFrame = double.NaN;
-    private RoutineHandle? _deferredLoad;
+    // The frame of the last load request, and the load put off to the next frame.
+    private long _lastLoadFrame = -1;
+    private DelayedCall? _deferredLoad;
 
     /// <summary>Starts the video service; nothing is loaded until it reports that it has started.</summary>
     private SocialController()
@@ -122,31 +122,16 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
         {
             return;
         }
-        double frame = PlatformServices.Current.Clock.GameTime;
-        if (frame == _lastLoadFrame)
+        Clock clock = PlatformServices.Current.Clock;
+        if (clock.FrameCount == _lastLoadFrame)
         {
-            DeferLoad();
+            if (_deferredLoad is not { IsPending: true })
+            {
+                _deferredLoad = clock.NextFrame(RequestLoad);
+            }
             return;
         }
-        _lastLoadFrame = frame;
+        _lastLoadFrame = clock.FrameCount;
         _service.Load(REWARDED_ZONE, this);
-    }
-
-    // The controller is no component, so the wait runs on the clock's, which lives as long as the scene.
-    private void DeferLoad()
-    {
-        if (_deferredLoad is { IsRunning: true } || Timer.Instance is not { } timer)
-        {
-            return;
-        }
-        _deferredLoad = timer.StartRoutine(LoadNextFrame());
-    }
-
-    private IEnumerator<Wait> LoadNextFrame()
-    {
-        yield return Wait.NextFrame;
-        // Cleared first: this load may fail at once and need the next frame in turn.
-        _deferredLoad = null;
-        RequestLoad();
     }
 }

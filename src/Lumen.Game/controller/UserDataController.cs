@@ -184,7 +184,7 @@ public sealed class UserDataController
             {
                 chosen = languages[0].Type;
             }
-            Services.Log.Warning($"Stored Language \"{settings.Language}\" is not in the content; taken as \"{chosen}\".");
+            StoredRepair.Note($"Stored Language \"{settings.Language}\" is not in the content; taken as \"{chosen}\".");
             settings.Language = chosen;
         }
     }
@@ -195,7 +195,7 @@ public sealed class UserDataController
         {
             return value;
         }
-        Services.Log.Warning($"Stored {field} {value} is below 0; taken as 0.");
+        StoredRepair.Note($"Stored {field} {value} is below 0; taken as 0.");
         return 0;
     }
 
@@ -209,8 +209,9 @@ public sealed class UserDataController
     };
 
     /// <summary>
-    /// The stored record, or null when there is none or it cannot be read. An unreadable value makes the
-    /// player new rather than stopping the game: there is nothing the player could do about it.
+    /// The stored record, or null when there is none or it cannot be read as a JSON object. A field
+    /// whose value does not read (a number for a switch, a fraction or a text for a count) costs that
+    /// field only: it takes a new player's value and one line is logged, and every other field is kept.
     /// </summary>
     private static GameSettings? ReadStoredSettings()
     {
@@ -219,16 +220,41 @@ public sealed class UserDataController
         {
             return null;
         }
+        string json;
         try
         {
-            string json = StoredText.Decode(store.GetString(GAME_SETTINGS));
-            return Services.Json.FromJson<GameSettings>(json)
-                ?? throw new JsonException("the stored JSON is null, not an object");
+            json = StoredText.Decode(store.GetString(GAME_SETTINGS));
+            using JsonDocument document = JsonDocument.Parse(json);
+            if (document.RootElement.ValueKind != JsonValueKind.Object)
+            {
+                throw new JsonException($"the stored JSON is {document.RootElement.ValueKind}, not an object");
+            }
+            return Services.Json.FromJson<GameSettings>(ReadableFields(document.RootElement));
         }
-        catch (Exception e) when (e is FormatException or DecoderFallbackException or JsonException or NotSupportedException)
+        catch (Exception e) when (e is FormatException or DecoderFallbackException or JsonException)
         {
-            Services.Log.Warning($"Stored player settings could not be read ({e.GetType().Name}); starting as a new player.");
+            StoredRepair.Note($"Stored player settings could not be read ({e.GetType().Name}); starting as a new player.");
             return null;
         }
+    }
+
+    /// <summary>The object's fields that read on their own, as one JSON object; each one that does not is logged.</summary>
+    private static string ReadableFields(JsonElement record)
+    {
+        var kept = new List<string>();
+        foreach (JsonProperty field in record.EnumerateObject())
+        {
+            string one = "{" + JsonSerializer.Serialize(field.Name) + ":" + field.Value.GetRawText() + "}";
+            try
+            {
+                Services.Json.FromJson<GameSettings>(one);
+                kept.Add(one[1..^1]);
+            }
+            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
+            {
+                StoredRepair.Note($"Stored player settings field {field.Name} does not read ({field.Value.GetRawText()}); it takes a new player's value.");
+            }
+        }
+        return "{" + string.Join(",", kept) + "}";
     }
 }

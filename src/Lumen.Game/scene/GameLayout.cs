@@ -17,6 +17,8 @@ public static class GameLayout
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
         MainMenuLayout.Build(scene.Root);
+        // The result windows come before the shop, which opens over the lose window.
+        ResultWindowsLayout.Build(scene.Root);
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
         TutorialLayout.Build(scene.Root);

@@ -130,6 +130,19 @@ public static class Ui
         return button;
     }
 
+    /// <summary>A pill button carrying only a centred icon (the main button of a window).</summary>
+    public static Button IconPill(SceneObject parent, string name, IconShape icon, float x, float yFromTop,
+        float width, float height, Color background, Color iconColor)
+    {
+        SceneObject obj = Place(parent, name, x, yFromTop, width, height);
+        Image bg = AddImage(obj, Sprites.Pill, background);
+        Button button = obj.AddComponent<Button>();
+        button.TargetImage = bg;
+        SceneObject glyph = At(obj, "Icon", new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(height * 0.5f, height * 0.5f));
+        AddImage(glyph, Sprites.Icon(icon), iconColor, raycast: false);
+        return button;
+    }
+
     /// <summary>A pill button with a label (and an optional icon at its left).</summary>
     public static Button PillButton(SceneObject parent, string name, string label, float x, float yFromTop,
         float width, float height, Color background, Color textColor, IconShape icon = IconShape.None)

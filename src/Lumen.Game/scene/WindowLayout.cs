@@ -11,7 +11,8 @@ namespace lumen.scene;
 /// <summary>
 /// The frame every animated window shares: a full-screen root holding the backdrop (which also
 /// keeps taps from the screen below), the sliding panel and the close button on the panel's
-/// top-right corner, wired into the window's fields. Escape presses the close button.
+/// top-right corner, wired into the window's fields. Escape presses the close button. A window
+/// that must not be left without going on (the result windows) is built without one.
 /// </summary>
 public static class WindowLayout
 {
@@ -26,7 +27,7 @@ public static class WindowLayout
     /// start-up step runs and hides it) and returns the panel for the window's own controls.
     /// </summary>
     public static SceneObject Build<T>(SceneObject parent, string name, float panelHeight, out T window,
-        Color? closeIcon = null, float authoredX = OUT_LEFT) where T : WindowMainComponent, new()
+        Color? closeIcon = null, float authoredX = OUT_LEFT, bool withClose = true) where T : WindowMainComponent, new()
     {
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject root = Ui.Fill(parent, name);
@@ -34,14 +35,16 @@ public static class WindowLayout
 
         SceneObject panel = Ui.At(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(authoredX, 0), new Vector2(PANEL_WIDTH, panelHeight));
         Ui.AddImage(panel, Sprites.Panel, Palette.Paper);
-        Button close = Ui.IconButton(panel, "Close", IconShape.Close, PANEL_WIDTH / 2 - CLOSE_SIZE / 2 - 24, 24, CLOSE_SIZE,
-            background: Palette.White, iconColor: closeIcon ?? Palette.Ink);
-
         window = root.AddComponent<T>();
         window._animation = panel.Transform;
         window._bg = backdrop;
-        window._close = close;
-        KeyShortcuts.Instance?.Bind(Key.Escape, close);
+        if (withClose)
+        {
+            Button close = Ui.IconButton(panel, "Close", IconShape.Close, PANEL_WIDTH / 2 - CLOSE_SIZE / 2 - 24, 24, CLOSE_SIZE,
+                background: Palette.White, iconColor: closeIcon ?? Palette.Ink);
+            window._close = close;
+            KeyShortcuts.Instance?.Bind(Key.Escape, close);
+        }
         return panel;
     }
 }

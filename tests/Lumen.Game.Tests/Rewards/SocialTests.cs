@@ -1,4 +1,6 @@
+using Lumen.Engine.Headless;
 using Lumen.Engine.Platform;
+using Lumen.Engine.Scenes;
 using lumen.constants;
 using lumen.controller;
 
@@ -82,6 +84,22 @@ public sealed class SocialTests
         Assert.False(social.RewardedAddLoaded);
         long last = game.Host.Scene.FrameCount;
         Assert.Equal(Enumerable.Range((int)first, (int)(last - first + 1)).Select(f => (long)f), service.LoadFrames);
+    }
+
+    [Fact]
+    public void Days_into_a_run_and_without_the_clock_component_a_failing_load_is_still_asked_once_every_frame()
+    {
+        Singletons.ResetAll();
+        var host = new HeadlessHost { FrameTicks = GameTime.ToTicks(4 * 24 * 3600) };
+        var service = new FakeVideoService { Immediate = true, Frame = () => host.Scene.FrameCount };
+        host.Services.Install<IRewardedVideoService>(service);
+        host.RunFrame();   // four days in, game time as a float no longer tells frames of 1/60 s apart
+        host.FrameTicks = GameTime.ToTicks(1.0 / 60);
+
+        _ = SocialController.Instance;
+        host.RunFrames(10);
+
+        Assert.Equal(Enumerable.Range(1, 11).Select(f => (long)f), service.LoadFrames);
     }
 
     [Fact]

@@ -1,0 +1,94 @@
+using System.Numerics;
+using Lumen.Engine.Scenes;
+using Lumen.Engine.Tweening;
+using Lumen.Engine.UI;
+using lumen.controller;
+using lumen.enums;
+
+namespace lumen.view;
+
+/// <summary>
+/// Opens at once when a game is won: the hidden word in its row, the caption, the rating prompt and
+/// two ways on (home and play both go on to the menu, or first to the finished picture).
+/// </summary>
+public sealed class WinWindowView : WindowMainComponent
+{
+    public const float ANIMATION_DURATION = 0.5f;
+
+    internal SceneObject _light = null!;
+    internal SceneObject _bubble = null!;
+    internal CanvasGroup _canvas = null!;
+    internal List<Text> _word4 = [];
+    internal List<Text> _word5 = [];
+    internal List<Text> _word6 = [];
+    internal List<Text> _word7 = [];
+    internal SceneObject _word4Obj = null!;
+    internal SceneObject _word5Obj = null!;
+    internal SceneObject _word6Obj = null!;
+    internal SceneObject _word7Obj = null!;
+    internal Button _home = null!;
+    internal Button _play = null!;
+    internal Button _rate = null!;
+    internal Text _winText = null!;
+    internal Text _rateText = null!;
+    private readonly Vector3 _rotateCircle = new(0, 0, 360);
+    private readonly Vector3 _rotateBack = new(0, 0, -360);
+
+    protected override void OnStart()
+    {
+        GameBoardController.Instance.OnGameEnd += OnGameEnd;
+        _home.AddListener(OnMainMenu);
+        _play.AddListener(OnMainMenu);
+        _rate.AddListener(SocialController.Instance.Rate);
+        base.OnStart();
+    }
+
+    protected override void Show()
+    {
+        base.Show();
+        ResultWindowParts.StopSpin(_light, _bubble);
+        _winText.Value = GameBoardController.Instance.CurrentLanguage?.WinText ?? "";
+        _rateText.Value = RateLines(GameBoardController.Instance.CurrentLanguage?.Rate ?? "");
+        _canvas.BlocksRaycasts = true;
+        _canvas.TweenFade(1f, ANIMATION_DURATION).SetEase(Ease.InOutCubic);
+        ResultWindowParts.Spin(_light, _bubble, _rotateCircle, _rotateBack);
+        SoundManager.Instance?.PlaySound(SoundType.Victory);
+    }
+
+    protected override void Hide()
+    {
+        base.Hide();
+        // Leaving twice during the slide would ask for the finished picture twice and pay its prize twice.
+        _canvas.BlocksRaycasts = false;
+        _canvas.TweenFade(0f, ANIMATION_DURATION).SetEase(Ease.InOutCubic).OnComplete(SetStartState);
+        ResultWindowParts.StopSpin(_light, _bubble);
+    }
+
+    protected override void SetStartState()
+    {
+        base.SetStartState();
+        _canvas.KillTweens();
+        _canvas.Alpha = 0.5f;
+        _light.Transform.LocalEulerAngles = Vector3.Zero;
+        _bubble.Transform.LocalEulerAngles = Vector3.Zero;
+    }
+
+    /// <summary>The rating prompt with each "{line}" as a line break.</summary>
+    internal static string RateLines(string rate) => rate.Replace("{line}", "\r\n", StringComparison.Ordinal);
+
+    private void OnMainMenu()
+    {
+        GameBoardController.Instance.TryShowOpenImage();
+        Hide();
+    }
+
+    private void OnGameEnd(bool isWin, List<char> word)
+    {
+        if (!isWin)
+        {
+            return;
+        }
+        Show();
+        ResultWindowParts.ShowWord(word, [(_word4Obj, _word4), (_word5Obj, _word5), (_word6Obj, _word6), (_word7Obj, _word7)]);
+    }
+}

@@ -1,0 +1,58 @@
+using Lumen.Engine.Raylib;
+using lumen.controller;
+using lumen.scene;
+using lumen.view;
+
+namespace Lumen.Desktop.Tests;
+
+/// <summary>The windows that close a game, as the player meets them, kept as pictures.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class ResultWindowScreens(DisplayFixture display)
+{
+    public static TheoryData<int, int, string> Cases()
+    {
+        var cases = new TheoryData<int, int, string>();
+        foreach ((int w, int h) in ScreenShots.Sizes)
+        {
+            foreach (string window in new[] { "win", "lose", "open-image" })
+            {
+                cases.Add(w, h, window);
+            }
+        }
+        return cases;
+    }
+
+    [DisplayTheory]
+    [MemberData(nameof(Cases))]
+    public void A_result_window_is_whole_and_drawn_over_the_screen(int width, int height, string window)
+    {
+        FrameCapture frame = ScreenShots.Take(display, window, width, height, ScreenShots.LongestLanguage, (scene, seconds) =>
+        {
+            // The last level of the first picture, so that leaving the win window opens the picture.
+            ImageController.Instance.SetSettings(0, 3);
+            GameBoardController board = GameBoardController.Instance;
+            board.GameStart();
+            seconds(0.1);
+            if (window == "lose")
+            {
+                board.SetGameEnd();
+                seconds(3);
+                return;
+            }
+            string word = display.Log.Lines.LastOrDefault(l => l.StartsWith("WORD->", StringComparison.Ordinal))?[6..] ?? "";
+            foreach (char c in word)
+            {
+                board.SetLetter(c);
+            }
+            board.ApplyWord();
+            seconds(1.2);
+            if (window == "open-image")
+            {
+                scene.Root.GetComponentInChildren<WinWindowView>(includeInactive: true)!._play.Invoke();
+                seconds(1.2);
+            }
+        });
+        // The panel, whole and on top, at the middle of the window's height near its left edge.
+        frame.At(frame.Width * 90 / 1080, frame.Height / 2).AssertColor(Palette.Paper, 6, $"{window} panel");
+    }
+}
