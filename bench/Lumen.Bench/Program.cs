@@ -1,4 +1,4 @@
-// Measurements, printed as key=value lines. Modes: engine (default), render (needs a display).
+// Measurements, printed as key=value lines. Modes: engine (default), render and startup (both need a display).
 using Lumen.Bench;
 
 string mode = args.Length > 0 ? args[0] : "engine";
@@ -9,7 +9,9 @@ switch (mode)
         return 0;
     case "render":
         return RenderBench.Run(args[1..]);
+    case "startup":
+        return StartupBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render");
+        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render, startup");
         return 2;
 }

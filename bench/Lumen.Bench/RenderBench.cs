@@ -59,13 +59,13 @@ internal static class RenderBench
         {
             for (int r = 0; r < rounds; r++)
             {
-                Dictionary<string, string> b = RunChild(self, "render", "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture));
-                Dictionary<string, string> h = RunChild(desktop, "--bench", "--frames", frames.ToString(CultureInfo.InvariantCulture),
+                Dictionary<string, string> b = ChildRuns.Run(self, "render", "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture));
+                Dictionary<string, string> h = ChildRuns.Run(desktop, "--bench", "--frames", frames.ToString(CultureInfo.InvariantCulture),
                     "--window", $"{Width}x{Height}", "--data-dir", data);
-                bareMs.Add(Number(b, "frame_ms_avg"));
-                hostMs.Add(Number(h, "frame_ms_avg"));
-                hostAlloc.Add(Number(h, "alloc_bytes_per_frame"));
-                firstFrame.Add(Number(h, "start_to_first_frame_ms"));
+                bareMs.Add(ChildRuns.Number(b, "frame_ms_avg"));
+                hostMs.Add(ChildRuns.Number(h, "frame_ms_avg"));
+                hostAlloc.Add(ChildRuns.Number(h, "alloc_bytes_per_frame"));
+                firstFrame.Add(ChildRuns.Number(h, "start_to_first_frame_ms"));
                 last = h;
             }
         }
@@ -81,7 +81,7 @@ internal static class RenderBench
                 Directory.Delete(data, recursive: true);
             }
         }
-        double bareMedian = Median(bareMs), hostMedian = Median(hostMs);
+        double bareMedian = ChildRuns.Median(bareMs), hostMedian = ChildRuns.Median(hostMs);
         CultureInfo c = CultureInfo.InvariantCulture;
         Console.WriteLine(string.Create(c, $"render_size={Width}x{Height}"));
         Console.WriteLine(string.Create(c, $"render_rounds={rounds}"));
@@ -90,54 +90,10 @@ internal static class RenderBench
         Console.WriteLine(string.Create(c, $"host_frame_ms={hostMedian:F3}"));
         Console.WriteLine(string.Create(c, $"host_to_bare_ratio={hostMedian / bareMedian:F3}"));
         Console.WriteLine(string.Create(c, $"host_alloc_bytes_per_frame={hostAlloc.Max():F1}"));
-        Console.WriteLine(string.Create(c, $"host_start_to_first_frame_ms={Median(firstFrame):F1}"));
+        Console.WriteLine(string.Create(c, $"host_start_to_first_frame_ms={ChildRuns.Median(firstFrame):F1}"));
         Console.WriteLine(string.Create(c, $"host_draw_calls={last.GetValueOrDefault("draw_calls", "?")}"));
         Console.WriteLine(string.Create(c, $"host_quads={last.GetValueOrDefault("quads", "?")}"));
         return 0;
-    }
-
-    private static double Median(List<double> values)
-    {
-        var sorted = values.Order().ToList();
-        return sorted.Count == 0 ? 0 : sorted[sorted.Count / 2];
-    }
-
-    private static double Number(Dictionary<string, string> values, string key) =>
-        values.TryGetValue(key, out string? v) ? double.Parse(v, CultureInfo.InvariantCulture)
-            : throw new InvalidOperationException($"the measured program printed no '{key}'");
-
-    /// <summary>Runs a program of ours with the same runtime and reads its key=value lines.</summary>
-    private static Dictionary<string, string> RunChild(string dll, params string[] args)
-    {
-        var info = new ProcessStartInfo("dotnet")
-        {
-            RedirectStandardOutput = true,
-            RedirectStandardError = true,
-            UseShellExecute = false,
-        };
-        info.ArgumentList.Add(dll);
-        foreach (string a in args)
-        {
-            info.ArgumentList.Add(a);
-        }
-        using Process process = Process.Start(info) ?? throw new InvalidOperationException($"could not start {dll}");
-        Task<string> errors = process.StandardError.ReadToEndAsync();
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        if (process.ExitCode != 0)
-        {
-            throw new InvalidOperationException($"{Path.GetFileName(dll)} exited with {process.ExitCode}: {errors.Result.Trim()}");
-        }
-        var values = new Dictionary<string, string>(StringComparer.Ordinal);
-        foreach (string line in output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
-        {
-            int eq = line.IndexOf('=', StringComparison.Ordinal);
-            if (eq > 0)
-            {
-                values[line[..eq]] = line[(eq + 1)..];
-            }
-        }
-        return values;
     }
 
     /// <summary>The baseline: the test screen's primitives replayed with plain raylib calls.</summary>

@@ -8,8 +8,9 @@ public sealed record Options
     public const string Usage = """
         Usage: Lumen.Desktop [options]
 
-          --data-dir DIR      where the preferences file is kept
+          --data-dir DIR      where the preferences file and the log (lumen.log) are kept
                               (default: the local application data folder + "lumen")
+          --log               also write the log to standard error
           --frames N          quit after N frames
           --screenshot FILE   write the last frame as a PNG at window resolution
                               (with --frames; alone it shoots frame 60)
@@ -23,6 +24,7 @@ public sealed record Options
     public int Frames { get; init; }
     public string? Screenshot { get; init; }
     public bool Bench { get; init; }
+    public bool Log { get; init; }
     public bool Help { get; init; }
     public int WindowWidth { get; init; } = 540;
     public int WindowHeight { get; init; } = 960;
@@ -51,6 +53,9 @@ public sealed record Options
                     break;
                 case "--bench":
                     options = options with { Bench = true };
+                    break;
+                case "--log":
+                    options = options with { Log = true };
                     break;
                 case "--data-dir":
                     string? dir = Value();
@@ -114,6 +119,14 @@ public sealed record Options
     public int EffectiveFrames => Frames > 0 ? Frames : Bench ? 600 : Screenshot is not null ? 60 : 0;
 
     public string EffectiveDataDirectory => DataDirectory ?? DefaultDataDirectory();
+
+    /// <summary>
+    /// The folder that must exist before the data folder is made: for the default location the
+    /// home folder (a game does not make a missing home), for one given by --data-dir none.
+    /// </summary>
+    public string? DataDirectoryRoot => DataDirectory is null && !OperatingSystem.IsWindows()
+        ? Environment.GetFolderPath(Environment.SpecialFolder.UserProfile, Environment.SpecialFolderOption.DoNotVerify) is { Length: > 0 } home ? home : null
+        : null;
 
     public static string DefaultDataDirectory()
     {

@@ -15,6 +15,12 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
+using PlayerFiles? files = PlayerFiles.Open(options, out string? unusable);
+if (files is null)
+{
+    Console.Error.WriteLine($"lumen: {unusable!.TrimEnd('.')}.");
+    return 1;
+}
 
 string? content = ContentLoader.FindForProgram();
 if (content is null)
@@ -22,15 +28,19 @@ if (content is null)
     Console.Error.WriteLine("lumen: the content folder was not found next to the program or above the current folder.");
     return 1;
 }
-GameContent gameContent;
-try
+// The content is read and checked on a worker while the window opens.
+Task<GameContent> loading = Task.Run(() => ContentLoader.Load(content));
+string? ContentFault()
 {
-    gameContent = ContentLoader.Load(content);
-}
-catch (ContentException e)
-{
-    Console.Error.WriteLine($"lumen: content/{e.Message}");
-    return 1;
+    try
+    {
+        loading.Wait();
+        return null;
+    }
+    catch (AggregateException e) when (e.InnerException is ContentException fault)
+    {
+        return $"lumen: content/{fault.Message}";
+    }
 }
 
 DesktopHost host;
@@ -40,7 +50,8 @@ try
     {
         Width = options.WindowWidth,
         Height = options.WindowHeight,
-        DataDirectory = options.EffectiveDataDirectory,
+        Preferences = files.Preferences,
+        Log = files.Log,
         FontDirectory = Path.Combine(content, "fonts"),
         Uncapped = options.Bench,
         Audio = true,
@@ -48,23 +59,32 @@ try
 }
 catch (DisplayUnavailableException e)
 {
-    Console.Error.WriteLine($"lumen: no usable display: {e.Message}.");
+    Console.Error.WriteLine(ContentFault() ?? $"lumen: no usable display: {e.Message}.");
     return 1;
 }
+if (ContentFault() is string fault)
+{
+    host.Dispose();
+    Console.Error.WriteLine(fault);
+    return 1;
+}
+GameContent gameContent = loading.Result;
 
 using (host)
 {
-    // Ctrl+C and a polite kill end the loop like closing the window, so the quit step still saves.
+    // Ctrl+C, a polite kill and a closed terminal end the loop like closing the window, so the quit step still saves.
     Console.CancelKeyPress += (_, e) =>
     {
         e.Cancel = true;
         host.RequestClose();
     };
-    using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, context =>
+    void EndOnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
         host.RequestClose();
-    });
+    }
+    using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndOnSignal);
+    using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 
     host.Scene.ContainFaults = true;
     Composition.BuildScene(host.Scene, gameContent, content);

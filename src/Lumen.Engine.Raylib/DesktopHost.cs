@@ -55,6 +55,8 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options)
     {
         _options = options;
+        // The icons' distance field is arithmetic alone: it is made on a worker while the window opens.
+        Task<byte[]> iconField = Task.Run(IconAtlas.BuildField);
         Log = options.Log ?? new ConsoleLog();
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -82,11 +84,9 @@ public sealed class DesktopHost : IDisposable
             Log.Warning($"No font found in '{options.FontDirectory}': labels are not drawn.");
         }
         _textures = new TextureStreamer<Image, Texture2D>(new RaylibTextureBackend(), Log);
-        _renderer = new SceneRenderer(_fonts, _textures, Log);
+        _renderer = new SceneRenderer(_fonts, _textures, iconField.Result, Log);
 
-        IPreferenceStore preferences = options.DataDirectory is null
-            ? new MemoryPreferenceStore()
-            : new FilePreferenceStore(Path.Combine(options.DataDirectory, "preferences.json"), Log);
+        IPreferenceStore preferences = options.Preferences ?? new MemoryPreferenceStore();
         Device = new DesktopDevice(Log);
         Audio = options.Audio ? RaylibAudio.Open(Log) : RaylibAudio.Silent(Log);
         Services = new PlatformServices(preferences, new RecordJson(), new SeededRandom(options.Seed),
@@ -126,7 +126,8 @@ public sealed class DesktopHost : IDisposable
     public void RequestClose() => _closeRequested = true;
 
     /// <summary>Measure from now on: warm-up frames first, room for <paramref name="capacity"/> measured frames.</summary>
-    public void ResetStats(int warmupFrames, int capacity) => Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs };
+    public void ResetStats(int warmupFrames, int capacity) =>
+        Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets };
 
     /// <summary>The one resume notification a phone delivers at start; runs before the first frame.</summary>
     public void Start()
@@ -236,6 +237,7 @@ public sealed class DesktopHost : IDisposable
         if (Stats.StartToFirstFrameMs is null)
         {
             Stats.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+            Stats.FirstFrameAssets = (_fonts.AtlasCount, _textures.Count);
         }
         Stats.Record(Ms(frameStart, swapped), Ms(frameStart, stepped), Ms(stepped, drawn), Ms(drawn, swapped),
             _renderer.LastDrawCalls, _renderer.LastQuads);

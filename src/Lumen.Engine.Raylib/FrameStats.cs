@@ -33,6 +33,9 @@ public sealed class FrameStats
 
     public double? StartToFirstFrameMs { get; set; }
 
+    /// <summary>What the first frame needed made: font atlases and pictures (what a bare program showing it must load too).</summary>
+    public (int FontAtlases, int Pictures)? FirstFrameAssets { get; set; }
+
     public int DrawCalls { get; private set; }
     public int Quads { get; private set; }
 
@@ -95,6 +98,11 @@ public sealed class FrameStats
         if (StartToFirstFrameMs is double first)
         {
             yield return string.Create(c, $"start_to_first_frame_ms={first:F1}");
+        }
+        if (FirstFrameAssets is (int atlases, int pictures))
+        {
+            yield return string.Create(c, $"first_frame_font_atlases={atlases}");
+            yield return string.Create(c, $"first_frame_pictures={pictures}");
         }
         yield return string.Create(c, $"frames={Frames}");
         yield return string.Create(c, $"frames_measured={Measured}");

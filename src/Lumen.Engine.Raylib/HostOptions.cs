@@ -9,8 +9,8 @@ public sealed class HostOptions
     public int Height { get; init; } = 960;
     public string Title { get; init; } = "Lumen";
 
-    /// <summary>Where the preference file lives; null keeps preferences in memory only.</summary>
-    public string? DataDirectory { get; init; }
+    /// <summary>The player's stored preferences; null keeps them in memory only.</summary>
+    public IPreferenceStore? Preferences { get; init; }
 
     /// <summary>Folder with the game's TrueType files (a regular and a bold weight, "Bold" in its name).</summary>
     public string? FontDirectory { get; init; }

@@ -8,7 +8,7 @@ namespace Lumen.Engine.Raylib;
 /// <summary>
 /// Hands the window's mouse and keyboard to the scene as touch and device keys, in canvas units
 /// with the letterbox removed: the left button is the finger, the wheel scrolls what is under
-/// the pointer, typed characters are text, Escape is the back key.
+/// the pointer, typed characters are text, Escape is the back key, the arrow keys walk the gallery.
 /// </summary>
 internal sealed class InputPump
 {
@@ -63,12 +63,23 @@ internal sealed class InputPump
                 case KeyboardKey.Enter or KeyboardKey.KpEnter: input.QueueKey(Key.Enter); break;
                 case KeyboardKey.Backspace: input.QueueKey(Key.Backspace); break;
                 case KeyboardKey.Escape: input.QueueKey(Key.Escape); break;
+                case KeyboardKey.Left: input.QueueKey(Key.Left); break;
+                case KeyboardKey.Right: input.QueueKey(Key.Right); break;
                 default: break;
             }
         }
         if (RL.IsKeyPressedRepeat(KeyboardKey.Backspace))
         {
             input.QueueKey(Key.Backspace);
+        }
+        // A held arrow key walks on through the gallery.
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Left))
+        {
+            input.QueueKey(Key.Left);
+        }
+        if (RL.IsKeyPressedRepeat(KeyboardKey.Right))
+        {
+            input.QueueKey(Key.Right);
         }
     }
 

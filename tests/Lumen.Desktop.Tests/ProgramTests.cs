@@ -8,7 +8,7 @@ namespace Lumen.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class ProgramTests
 {
-    private static (int Code, string Out, string Err) Launch(IDictionary<string, string?>? environment, params string[] args)
+    internal static (int Code, string Out, string Err) Launch(IDictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -25,7 +25,15 @@ public sealed class ProgramTests
         {
             foreach ((string key, string? value) in environment)
             {
-                info.Environment[key] = value;
+                // Null takes the variable away.
+                if (value is null)
+                {
+                    info.Environment.Remove(key);
+                }
+                else
+                {
+                    info.Environment[key] = value;
+                }
             }
         }
         using Process process = Process.Start(info)!;
@@ -59,8 +67,10 @@ public sealed class ProgramTests
         {
             return;
         }
+        string dir = Directory.CreateTempSubdirectory("lumen-nodisplay-").FullName;
         (int exit, string output, string error) = Launch(
-            new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, "--frames", "1");
+            new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" }, "--frames", "1", "--data-dir", dir);
+        Directory.Delete(dir, recursive: true);
         Assert.Equal(1, exit);
         Assert.Equal("", output);
         string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
@@ -76,14 +86,18 @@ public sealed class ProgramTests
         {
             for (int run = 0; run < 2; run++)
             {
-                (int exit, _, string error) = Launch(null, "--frames", "5", "--screenshot", shot, "--data-dir", dir, "--window", "600x1000");
+                (int exit, string output, string error) = Launch(null, "--frames", "5", "--screenshot", shot, "--data-dir", dir, "--window", "600x1000");
                 Assert.True(exit == 0, error);
+                Assert.Equal("", output);
             }
             byte[] png = File.ReadAllBytes(shot);
             Assert.Equal(0x89504E47u, BinaryPrimitives.ReadUInt32BigEndian(png));
             Assert.Equal(600, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(16)));
             Assert.Equal(1000, BinaryPrimitives.ReadInt32BigEndian(png.AsSpan(20)));
 
+            // Each run starts its own log and keeps the previous one.
+            Assert.True(File.Exists(Path.Combine(dir, "lumen.log")));
+            Assert.True(File.Exists(Path.Combine(dir, "lumen.log.1")));
             var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(dir, "preferences.json")))!;
             Assert.Equal("2", saved[LifecycleNote.Quits]);
             // One resume at start, and one more after each pause a focus change may have caused.

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumen.Engine.Assets;
 using Lumen.Engine.Headless;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
@@ -98,6 +99,87 @@ public class TemplateAndHitTests
         Assert.Equal(0, second.Counts[0]);
         Assert.Equal(0, tally.Counts[0]);
         Assert.Same(second.Object.Find("mark"), second.Marks[0]);
+    }
+
+    /// <summary>The state of one cell, made by the cell itself: plain fields, a list, a label inside the template.</summary>
+    private sealed class CellState
+    {
+        public int Taps;
+        public List<string> Letters = [];
+        public Text? Label;
+    }
+
+    /// <summary>Stands for the game's content and controllers: handed to views, never theirs.</summary>
+    private sealed class Registry
+    {
+        public static readonly Registry Instance = new();
+    }
+
+    private sealed class Cell : Component
+    {
+        public readonly Dictionary<string, int> Counts = [];
+        public readonly HashSet<string> Used = new(StringComparer.OrdinalIgnoreCase);
+        public readonly Queue<int> Moves = new();
+        public readonly Stack<int> Undo = new();
+        public readonly CellState State = new();
+        public CellState? Alias;                    // the same state again: copied once
+        public readonly Registry Looked = Registry.Instance;
+        public Registry? Handed;
+        [Owned] public CellState? Given;            // handed over, yet the cell's own
+        public Sprite? Icon;
+        public Material? Look;
+        public string Word = "";
+    }
+
+    [Fact]
+    public void Copies_of_a_template_own_every_object_a_component_makes_itself_and_share_what_it_was_handed()
+    {
+        var template = new SceneObject("cell");
+        Cell cell = template.AddComponent<Cell>();
+        cell.Counts["A"] = 1;
+        cell.Used.Add("a");
+        cell.Moves.Enqueue(1);
+        cell.Moves.Enqueue(2);
+        cell.Undo.Push(1);
+        cell.Undo.Push(2);
+        cell.State.Letters.Add("A");
+        cell.State.Label = template.CreateChild("label").AddComponent<Text>();
+        cell.Alias = cell.State;
+        cell.Handed = new Registry();
+        cell.Given = new CellState { Taps = 7 };
+        cell.Icon = new Sprite { Name = "star" };
+        cell.Look = new Material("glow");
+        cell.Word = "TREE";
+        SceneObject parent = _host.Scene.Add(new SceneObject("parent"));
+
+        Cell first = _host.Scene.Instantiate(cell, parent);
+        Cell second = _host.Scene.Instantiate(cell, parent);
+        first.Counts["A"] = 5;
+        first.Used.Add("b");
+        first.Moves.Dequeue();
+        first.Undo.Pop();
+        first.State.Taps = 3;
+        first.State.Letters.Add("B");
+        first.Given!.Taps = 8;
+
+        foreach (Cell other in new[] { cell, second })
+        {
+            Assert.Equal(1, other.Counts["A"]);
+            Assert.Equal(["a"], other.Used);
+            Assert.Equal([1, 2], other.Moves);
+            Assert.Equal([2, 1], other.Undo);
+            Assert.Equal(0, other.State.Taps);
+            Assert.Equal(["A"], other.State.Letters);
+            Assert.Equal(7, other.Given!.Taps);
+        }
+        Assert.Contains("A", second.Used);                       // the set still ignores case
+        Assert.Same(second.State, second.Alias);
+        Assert.Same(second.Object.Find("label"), second.State.Label!.Object);
+        Assert.Same(Registry.Instance, second.Looked);
+        Assert.Same(cell.Handed, second.Handed);
+        Assert.Same(cell.Icon, second.Icon);
+        Assert.Same(cell.Look, second.Look);
+        Assert.Same(cell.Word, second.Word);
     }
 
     private (Button button, Image blocker) ButtonUnderBlocker()

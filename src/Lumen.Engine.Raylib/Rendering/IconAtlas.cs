@@ -33,12 +33,11 @@ internal sealed unsafe class IconAtlas : IDisposable
     public int Width { get; }
     public int Height { get; }
 
-    public static IconAtlas Create()
+    /// <summary>Uploads a field made by <see cref="BuildField"/> (on any thread; it is pure arithmetic).</summary>
+    public static IconAtlas Create(byte[] field)
     {
-        int count = IconGeometry.Count;
-        int rows = (count + Columns - 1) / Columns;
-        int width = Columns * CellSize, height = rows * CellSize;
-        byte[] field = BuildField(width);
+        ArgumentNullException.ThrowIfNull(field);
+        int width = Columns * CellSize, height = field.Length / width;
         fixed (byte* data = field)
         {
             uint id = Rlgl.LoadTexture(data, width, height, PixelFormat.UncompressedGrayscale, 1);
@@ -53,8 +52,9 @@ internal sealed unsafe class IconAtlas : IDisposable
     }
 
     /// <summary>The distance field of every icon, row by row from the top of the texture.</summary>
-    internal static byte[] BuildField(int width)
+    internal static byte[] BuildField()
     {
+        const int width = Columns * CellSize;
         int count = IconGeometry.Count;
         int rows = (count + Columns - 1) / Columns;
         var field = new byte[width * rows * CellSize];

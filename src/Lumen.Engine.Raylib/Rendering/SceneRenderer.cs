@@ -40,13 +40,13 @@ internal sealed class SceneRenderer : IDisposable
     private readonly FontCache _fonts;
     private float _canvasScale = 1f;
 
-    public SceneRenderer(FontCache fonts, TextureStreamer<Raylib_cs.Image, Texture2D> textures, ILog log)
+    public SceneRenderer(FontCache fonts, TextureStreamer<Raylib_cs.Image, Texture2D> textures, byte[] iconField, ILog log)
     {
         _fonts = fonts;
         ShaderProgram ui = ShaderProgram.Compile("ui", ShaderSources.Ui, out string? error)
             ?? throw new InvalidOperationException(error);
         _batch = new QuadBatch(ui);
-        _icons = IconAtlas.Create();
+        _icons = IconAtlas.Create(iconField);
         _painter = new Painter(_batch, _icons);
         _text = new TextPainter(fonts, _painter);
         _textures = textures;

@@ -51,6 +51,9 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
 
     public long UploadBytesPerFrame { get; }
 
+    /// <summary>Textures asked for or drawn so far.</summary>
+    public int Count => _entries.Count;
+
     /// <summary>True while a decode runs or a decoded texture waits for its upload.</summary>
     public bool HasPending => Volatile.Read(ref _inFlight) > 0 || !_decoded.IsEmpty;
 

@@ -7,6 +7,8 @@ public enum Key
     Escape,
     Enter,
     Backspace,
+    Left,
+    Right,
 }
 
 internal enum InputEventKind

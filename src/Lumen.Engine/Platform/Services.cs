@@ -65,9 +65,10 @@ public interface ILog
     void Error(string message);
 }
 
+/// <summary>The log on standard error; standard output is left to what a program is asked to print.</summary>
 public sealed class ConsoleLog : ILog
 {
-    public void Info(string message) => Console.WriteLine(message);
+    public void Info(string message) => Console.Error.WriteLine(message);
     public void Warning(string message) => Console.Error.WriteLine("warning: " + message);
     public void Error(string message) => Console.Error.WriteLine("error: " + message);
 }
@@ -75,9 +76,24 @@ public sealed class ConsoleLog : ILog
 /// <summary>Links the game may open: absolute http and https addresses only.</summary>
 public static class SafeLinks
 {
-    public static bool IsAllowed(string? url) =>
-        url is not null
-        && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    public static bool IsAllowed(string? url) => TryAddress(url, out _);
+
+    /// <summary>
+    /// The address as it was checked, in its one clean form (blanks around it gone, anything inside
+    /// escaped), so that what is opened is exactly what passed: a newline and a second address stay
+    /// part of the one checked address.
+    /// </summary>
+    public static bool TryAddress(string? url, out string address)
+    {
+        address = "";
+        if (url is null
+            || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
+        {
+            return false;
+        }
+        address = uri.AbsoluteUri;
+        return true;
+    }
 }

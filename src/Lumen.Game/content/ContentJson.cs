@@ -1,11 +1,13 @@
 using System.Text.Json;
+using System.Text.Json.Serialization;
+using System.Text.Json.Serialization.Metadata;
 
 namespace lumen.content;
 
 /// <summary>Reads a JSON content file into a record, turning a missing or malformed file into a named fault.</summary>
 internal static class ContentJson
 {
-    public static T? Read<T>(string path, string displayName) where T : class
+    public static T? Read<T>(string path, string displayName, JsonTypeInfo<T> type) where T : class
     {
         if (!File.Exists(path))
         {
@@ -13,7 +15,7 @@ internal static class ContentJson
         }
         try
         {
-            return JsonSerializer.Deserialize<T>(File.ReadAllText(path));
+            return JsonSerializer.Deserialize(File.ReadAllText(path), type);
         }
         catch (JsonException e)
         {
@@ -21,3 +23,8 @@ internal static class ContentJson
         }
     }
 }
+
+/// <summary>The content files' records, their readers made at build time so that start-up builds none.</summary>
+[JsonSerializable(typeof(GalleryLoader.GalleryFile))]
+[JsonSerializable(typeof(TaskTemplateLoader.TemplatesFile))]
+internal sealed partial class ContentJsonContext : JsonSerializerContext;

@@ -12,7 +12,7 @@ public static class GalleryLoader
 {
     private const string FILE = "gallery/gallery.json";
 
-    private sealed class PictureEntry
+    internal sealed class PictureEntry
     {
         public string? Id { get; set; }
         public int Frames { get; set; }
@@ -21,7 +21,7 @@ public static class GalleryLoader
         public int PrizeHints { get; set; }
     }
 
-    private sealed class GalleryFile
+    internal sealed class GalleryFile
     {
         public List<PictureEntry>? Image { get; set; }
     }
@@ -29,7 +29,7 @@ public static class GalleryLoader
     public static ImageLevels Load(string galleryDir)
     {
         string path = Path.Combine(galleryDir, "gallery.json");
-        GalleryFile? file = ContentJson.Read<GalleryFile>(path, FILE);
+        GalleryFile? file = ContentJson.Read(path, FILE, ContentJsonContext.Default.GalleryFile);
         if (file?.Image is not { Count: > 0 } pictures)
         {
             throw new ContentException(FILE, "Image", "no picture is listed");

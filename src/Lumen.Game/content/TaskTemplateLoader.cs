@@ -8,7 +8,7 @@ public static class TaskTemplateLoader
 {
     private const string FILE = "tasks/daily_tasks.json";
 
-    private sealed class TemplateEntry
+    internal sealed class TemplateEntry
     {
         public int? Type { get; set; }
         public int? MinValue { get; set; }
@@ -16,7 +16,7 @@ public static class TaskTemplateLoader
         public float? Chance { get; set; }
     }
 
-    private sealed class TemplatesFile
+    internal sealed class TemplatesFile
     {
         public List<TemplateEntry>? Tasks { get; set; }
     }
@@ -24,7 +24,7 @@ public static class TaskTemplateLoader
     public static DailyTaskSettings Load(string tasksDir)
     {
         string path = Path.Combine(tasksDir, "daily_tasks.json");
-        TemplatesFile? file = ContentJson.Read<TemplatesFile>(path, FILE);
+        TemplatesFile? file = ContentJson.Read(path, FILE, ContentJsonContext.Default.TemplatesFile);
         if (file?.Tasks is not { Count: > 0 } entries)
         {
             throw new ContentException(FILE, "Tasks", "no template is listed");

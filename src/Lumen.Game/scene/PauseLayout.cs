@@ -14,7 +14,7 @@ namespace lumen.scene;
 /// </summary>
 public static class PauseLayout
 {
-    public const float PANEL_HEIGHT = 620;
+    public const float PANEL_HEIGHT = 700;
     public const float OUT_BELOW = -1500;
 
     public static PauseView Build(SceneObject parent)
@@ -26,10 +26,12 @@ public static class PauseLayout
         SceneObject panel = Ui.At(root, "Panel", new Vector2(0.5f, 0.5f), new Vector2(0, OUT_BELOW),
             new Vector2(WindowLayout.PANEL_WIDTH, PANEL_HEIGHT));
         Ui.AddImage(panel, Sprites.Panel, Palette.Paper);
-        Button play = Ui.IconButton(panel, "Resume", IconShape.Play, 0, 60, 240, background: Palette.Match);
-        Button restart = Ui.IconButton(panel, "Restart", IconShape.Restart, -260, 380, 160, background: Palette.Blue);
-        Button home = Ui.IconButton(panel, "Home", IconShape.Home, 0, 380, 160, background: Palette.Red);
-        Button rate = Ui.IconButton(panel, "Rate", IconShape.Star, 260, 380, 160, background: Palette.Yellow);
+        SceneObject header = Ui.Place(panel, "Header", 0, 30, 110, 110);
+        Ui.AddImage(header, Sprites.Icon(IconShape.Pause), Palette.Blue, raycast: false);
+        Button play = Ui.IconButton(panel, "Resume", IconShape.Play, 0, 150, 240, background: Palette.Match);
+        Button restart = Ui.IconButton(panel, "Restart", IconShape.Restart, -260, 470, 160, background: Palette.Blue);
+        Button home = Ui.IconButton(panel, "Home", IconShape.Home, 0, 470, 160, background: Palette.Red);
+        Button rate = Ui.IconButton(panel, "Rate", IconShape.Star, 260, 470, 160, background: Palette.Yellow);
 
         PauseView view = root.AddComponent<PauseView>();
         view._home = home;

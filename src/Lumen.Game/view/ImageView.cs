@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lumen.Engine.Assets;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
@@ -69,7 +70,9 @@ public sealed class ImageView : Component
             int k = index < _items.Count ? index : _items.Count - 1;
             _items[k].Set(Difficulties[model.Level[k]], false, model.TimedLevels[k]);
         }
-        SetImageTextValue(index + 1, true);
+        // Wins after the gallery is finished keep coming for the final picture: the counter never
+        // runs past its level count (where it hides).
+        SetImageTextValue(Math.Min(index + 1, model.Level.Count), true);
     }
 
     public void SetImageTextValue(int level, bool isCurrent)
@@ -95,8 +98,27 @@ public sealed class ImageView : Component
         }
         // Whole ticks keep the frame exact at every game time: frame ⌊t × 10⌋ mod n.
         long tenths = LiveScene.Ticks * FRAMES_PER_SECOND / GameTime.TicksPerSecond;
-        _image.Texture = _model.Image[(int)(tenths % _model.Image.Length)];
+        Texture frame = _model.Image[(int)(tenths % _model.Image.Length)];
+        if (frame == _image.Texture)
+        {
+            return;
+        }
+        // A frame is loaded the first time the loop comes to it, and only for a picture in sight;
+        // until it is ready the picture stays on the frame it shows.
+        ITextureLoader textures = Services.Textures;
+        if (textures.StateOf(frame) == TextureState.Ready)
+        {
+            _image.Texture = frame;
+        }
+        else if (IsInSight())
+        {
+            textures.Request(frame);
+        }
     }
+
+    /// <summary>Whether the box overlaps the canvas across its width (the strip moves pictures sideways only).</summary>
+    private bool IsInSight() =>
+        MathF.Abs(Transform.WorldCenter.X - Scene.CanvasWidth / 2) < (Scene.CanvasWidth + _rect.Width) / 2;
 
     /// <summary>The picture became the current one: all its cells are covered, each with the first level's clock.</summary>
     private void OnImageSet(ImageModel model, int level, bool isTimed)

@@ -16,9 +16,9 @@ public sealed class ShopTests
     {
         private const string PANEL = $"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel";
 
-        public Shop(int storedBonusLeft = 0)
+        public Shop(int storedBonusLeft = 0, float canvasHeight = 1920f)
         {
-            Game = ScreenGame.Start(beforeBuild: host =>
+            Game = ScreenGame.Start(canvasHeight: canvasHeight, beforeBuild: host =>
             {
                 if (storedBonusLeft > 0)
                 {
@@ -262,6 +262,45 @@ public sealed class ShopTests
         shop.Open();
         Assert.Equal("7", shop.Counter);
     }
+
+    [Theory]
+    [InlineData(1920f)]
+    [InlineData(2520f)]
+    public void The_open_shop_is_whole_and_its_controls_apart_and_large_enough_to_tap(float canvasHeight)
+    {
+        var shop = new Shop(canvasHeight: canvasHeight);
+        shop.WaitForVideo();
+        shop.Open();
+        string panel = $"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel";
+        RectF screen = new(0, 0, 1080, canvasHeight);
+        RectF panelRect = WorldRect(shop.Game.Find(panel));
+        Assert.True(Inside(panelRect, screen), $"the panel {panelRect} leaves the screen");
+
+        string[] controls = ["Close", "Hints", "FreeVideo", "Bonus"];
+        RectF[] rects = controls.Select(c => WorldRect(shop.Game.Find($"{panel}/{c}"))).ToArray();
+        for (int i = 0; i < rects.Length; i++)
+        {
+            Assert.True(Inside(rects[i], panelRect), $"{controls[i]} {rects[i]} leaves the panel");
+            Assert.True(rects[i].Width >= 88 && rects[i].Height >= 88, $"{controls[i]} is too small to tap");
+            for (int j = i + 1; j < rects.Length; j++)
+            {
+                Assert.False(Overlap(rects[i], rects[j]), $"{controls[i]} overlaps {controls[j]}");
+            }
+        }
+    }
+
+    private static RectF WorldRect(SceneObject obj)
+    {
+        RectF local = obj.Transform.Rect;
+        Vector2 a = obj.Transform.LocalToWorld.Apply(new Vector2(local.X, local.Y));
+        Vector2 b = obj.Transform.LocalToWorld.Apply(new Vector2(local.XMax, local.YMax));
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static bool Inside(RectF inner, RectF outer) =>
+        inner.X >= outer.X - 0.5f && inner.Y >= outer.Y - 0.5f && inner.XMax <= outer.XMax + 0.5f && inner.YMax <= outer.YMax + 0.5f;
+
+    private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
     private const double LocalVideoSeconds = Lumen.Engine.Platform.LocalRewardedVideoService.CLIP_SECONDS;
 }

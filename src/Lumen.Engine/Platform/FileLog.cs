@@ -1,0 +1,73 @@
+namespace Lumen.Engine.Platform;
+
+/// <summary>
+/// The debug log as a file in the data folder; the previous run's is kept beside it with ".1" added.
+/// Lines are the texts as the game writes them, warnings and errors marked as such. An echo (standard
+/// error, when asked for) gets every line too. A log that can no longer be written falls silent rather
+/// than stopping the game.
+/// </summary>
+public sealed class FileLog : ILog, IDisposable
+{
+    public const string FileName = "lumen.log";
+
+    private readonly TextWriter? _echo;
+    private readonly System.Threading.Lock _writing = new();
+    private StreamWriter? _file;
+
+    private FileLog(StreamWriter? file, TextWriter? echo)
+    {
+        _file = file;
+        _echo = echo;
+    }
+
+    /// <summary>Starts a new log in <paramref name="folder"/>, moving the previous one to lumen.log.1 (replacing the one before it).</summary>
+    public static FileLog Open(string folder, TextWriter? echo = null)
+    {
+        string path = Path.Combine(folder, FileName);
+        if (File.Exists(path))
+        {
+            File.Move(path, path + ".1", overwrite: true);
+        }
+        var file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
+        return new FileLog(file, echo);
+    }
+
+    public void Info(string message) => Write(message);
+    public void Warning(string message) => Write("warning: " + message);
+    public void Error(string message) => Write("error: " + message);
+
+    public void Dispose()
+    {
+        lock (_writing)
+        {
+            _file?.Dispose();
+            _file = null;
+        }
+    }
+
+    private void Write(string line)
+    {
+        lock (_writing)
+        {
+            WriteLocked(line);
+        }
+    }
+
+    private void WriteLocked(string line)
+    {
+        _echo?.WriteLine(line);
+        if (_file is null)
+        {
+            return;
+        }
+        try
+        {
+            _file.WriteLine(line);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ObjectDisposedException)
+        {
+            // A full disk or a folder taken away: the game goes on without its log.
+            _file = null;
+        }
+    }
+}
