@@ -16,7 +16,7 @@ public static class GameLayout
         ArgumentNullException.ThrowIfNull(content);
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
-        MainMenuLayout.Build(scene.Root);
+        MainMenuLayout.Build(scene.Root, content.Gallery);
         // The result windows come before the shop, which opens over the lose window.
         ResultWindowsLayout.Build(scene.Root);
         PauseLayout.Build(scene.Root);

@@ -3,6 +3,7 @@ using Lumen.Engine.Assets;
 using Lumen.Engine.Input;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
+using lumen.model;
 using lumen.view;
 using lumen.view.dailytask;
 
@@ -22,7 +23,11 @@ public static class MainMenuLayout
     private const float PANEL_GAP = 24;
     private const float BADGE_SIZE = 64;
 
-    public static MainMenuView Build(SceneObject parent)
+    /// <summary>
+    /// Builds the menu under <paramref name="parent"/>; it must come after the controllers' start-up
+    /// layout, so that the gallery strip finds the pictures.
+    /// </summary>
+    public static MainMenuView Build(SceneObject parent, ImageLevels gallery)
     {
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject root = Ui.Fill(parent, "MainMenu");
@@ -34,7 +39,8 @@ public static class MainMenuLayout
         float dailyBottom = BUTTONS_HEIGHT + 10;
         float winRowsBottom = dailyBottom + DailyTaskLayout.HEIGHT + PANEL_GAP;
         float galleryBottom = winRowsBottom + WinRowsLayout.HEIGHT + PANEL_GAP;
-        Band(root, "Gallery", TOP_BAR_HEIGHT, galleryBottom);
+        SceneObject strip = GalleryStripLayout.Build(Band(root, "GalleryArea", TOP_BAR_HEIGHT, galleryBottom), gallery);
+        strip.AddComponent<FitInParent>();
         WinRowsPanelView winRows = WinRowsLayout.Build(root, winRowsBottom, hintsIcon);
         DailyTaskBonusView dailyBonus = DailyTaskLayout.Build(root, dailyBottom, hintsIcon);
 

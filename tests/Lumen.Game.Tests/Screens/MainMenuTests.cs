@@ -132,7 +132,7 @@ public sealed class MainMenuTests
         [
             ("settings", view._settings.Transform),
             ("hints", menu.Game.Find("MainMenu/Hints").Transform),
-            ("gallery", menu.Game.Find("MainMenu/Gallery").Transform),
+            ("gallery", menu.Game.Find("MainMenu/GalleryArea").Transform),
             ("streak", view._winRowsView.Transform),
             ("daily tasks", menu.Tasks.Transform),
             ("shop", view._shop.Transform),
