@@ -79,7 +79,7 @@ public sealed class DesktopHost : IDisposable
         RL.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps ?? RefreshRate());
 
         _fonts = new FontCache(LoadFace(options.FontDirectory, bold: false), LoadFace(options.FontDirectory, bold: true));
-        if (!_fonts.HasFont)
+        if (options.FontDirectory is not null && !_fonts.HasFont)
         {
             Log.Warning($"No font found in '{options.FontDirectory}': labels are not drawn.");
         }
@@ -163,6 +163,9 @@ public sealed class DesktopHost : IDisposable
         }
         Close();
     }
+
+    /// <summary>Labels are drawn in these faces (the program's, read and checked with the content).</summary>
+    public void UseFonts(FontFace regular, FontFace bold) => _fonts.UseFaces(regular, bold);
 
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();

@@ -69,7 +69,28 @@ public sealed class ContentLoaderTests : IDisposable
         { "tasks/daily_tasks.json", "{\"Tasks\":[{\"Type\":0,\"MinValue\":1,\"MaxValue\":2,\"Chance\":1},{\"Type\":10,\"MinValue\":1,\"MaxValue\":2,\"Chance\":1},{\"Type\":20,\"MinValue\":1,\"MaxValue\":2,\"Chance\":0}]}", "tasks/daily_tasks.json: Tasks: a day needs three different task types with a chance above 0; 2 found" },
         { "audio/tap.wav", null, "audio/tap.ogg or .wav: file: missing" },
         { "fonts/Comfortaa-Bold.ttf", null, "fonts/Comfortaa-Bold.ttf: file: missing" },
+        { "fonts/Comfortaa-Bold.ttf", "garbage, not a font at all", "fonts/Comfortaa-Bold.ttf: font: not a TrueType font" },
+        { "fonts/Comfortaa-Regular.ttf", "", "fonts/Comfortaa-Regular.ttf: font: too short" },
     };
+
+    [Theory]
+    // file, the bytes it is cut to, the message that must come out
+    [InlineData("gallery/pic/00.png", 60, "gallery/pic/00.png: image: cut short")]     // inside the image data
+    [InlineData("gallery/pic/00.png", 70, "gallery/pic/00.png: image: cut short")]     // inside the end chunk
+    [InlineData("gallery/pic/01.png", 100, "gallery/pic/01.png: image: cut short")]    // a real picture cut to 100 bytes
+    [InlineData("gallery/pic/01.png", 20, "gallery/pic/01.png: image: cut short")]     // inside its header
+    [InlineData("fonts/Comfortaa-Regular.ttf", 100, "fonts/Comfortaa-Regular.ttf: font: cut short")]
+    [InlineData("fonts/Comfortaa-Bold.ttf", 40000, "fonts/Comfortaa-Bold.ttf: font: cut short")]
+    public void A_file_cut_short_stops_loading_with_a_message_naming_it(string file, int length, string message)
+    {
+        if (file == "gallery/pic/01.png")
+        {
+            _fixture.WriteBytes(file, File.ReadAllBytes(Path.Combine(ContentFixture.Shipped, "gallery", "autumn", "00.png")));
+        }
+        _fixture.Cut(file, length);
+        ContentException e = Assert.Throws<ContentException>(() => ContentLoader.Load(_fixture.Root));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]
