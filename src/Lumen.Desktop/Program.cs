@@ -54,6 +54,7 @@ try
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Preferences = files.Preferences,
+        IconFile = Path.Combine(content, "icon.png"),
         Uncapped = options.Bench,
         Audio = true,
     });
@@ -90,7 +91,7 @@ using (host)
     using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 
     host.Scene.ContainFaults = true;
-    Composition.BuildScene(host.Scene, gameContent, content);
+    Composition.BuildScene(host.Scene, gameContent);
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {

@@ -136,7 +136,7 @@ public sealed class ProgramTests
     }
 
     [DisplayFact]
-    public void A_run_writes_its_screenshot_at_window_size_and_saves_at_quit_after_one_resume()
+    public void A_run_writes_its_screenshot_at_window_size_and_saves_the_game_at_quit()
     {
         string dir = Path.Combine(Path.GetTempPath(), $"lumen-program-{Environment.ProcessId}-{Guid.NewGuid():N}");
         string shot = Path.Combine(dir, "shot.png");
@@ -156,11 +156,10 @@ public sealed class ProgramTests
             // Each run starts its own log and keeps the previous one.
             Assert.True(File.Exists(Path.Combine(dir, "lumen.log")));
             Assert.True(File.Exists(Path.Combine(dir, "lumen.log.1")));
-            var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(dir, "preferences.json")))!;
-            Assert.Equal("2", saved[LifecycleNote.Quits]);
-            // One resume at start, and one more after each pause a focus change may have caused.
-            Assert.Equal(int.Parse(saved[LifecycleNote.Pauses], System.Globalization.CultureInfo.InvariantCulture) + 1,
-                int.Parse(saved[LifecycleNote.Resumes], System.Globalization.CultureInfo.InvariantCulture));
+            // Each run started straight into a game, and the second found what the first saved.
+            JsonElement settings = StoredSettings(dir);
+            Assert.Equal(2, settings.GetProperty("CountOfGames").GetInt32());
+            Assert.Equal(0, settings.GetProperty("WinsInRow").GetInt32());
         }
         finally
         {
@@ -169,6 +168,14 @@ public sealed class ProgramTests
                 Directory.Delete(dir, recursive: true);
             }
         }
+    }
+
+    /// <summary>The player's record as the program stored it in its data folder.</summary>
+    internal static JsonElement StoredSettings(string dataDir)
+    {
+        var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(dataDir, "preferences.json")))!;
+        string json = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(saved["settings"]));
+        return JsonDocument.Parse(json).RootElement.Clone();
     }
 
     [DisplayFact]
