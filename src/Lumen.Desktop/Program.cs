@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Lumen.Desktop;
+using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib;
 using lumen.content;
 
@@ -43,16 +44,17 @@ string? ContentFault()
     }
 }
 
+var log = new HeldLog(files.Log);
 DesktopHost host;
 try
 {
     host = DesktopHost.Open(new HostOptions
     {
+        Log = log,
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Preferences = files.Preferences,
-        Log = files.Log,
-        FontDirectory = Path.Combine(content, "fonts"),
+        IconFile = Path.Combine(content, "icon.png"),
         Uncapped = options.Bench,
         Audio = true,
     });
@@ -69,6 +71,8 @@ if (ContentFault() is string fault)
     return 1;
 }
 GameContent gameContent = loading.Result;
+log.Release();
+host.UseFonts(gameContent.RegularFont, gameContent.BoldFont);
 
 using (host)
 {
@@ -87,7 +91,7 @@ using (host)
     using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 
     host.Scene.ContainFaults = true;
-    Composition.BuildScene(host.Scene, gameContent, content);
+    Composition.BuildScene(host.Scene, gameContent);
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {
