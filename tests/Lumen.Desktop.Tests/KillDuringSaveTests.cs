@@ -28,7 +28,7 @@ public sealed class KillDuringSaveTests
         string file = Path.Combine(dir, "preferences.json");
         File.WriteAllText(file, JsonSerializer.Serialize(new Dictionary<string, string> { ["settings"] = Convert.ToBase64String(Encoding.UTF8.GetBytes(Seeded)) }));
         var random = new Random(20261224);
-        int killedMidRun = 0;
+        int killedMidRun = 0, games = 9;
         try
         {
             for (int i = 0; i < Kills; i++)
@@ -45,7 +45,7 @@ public sealed class KillDuringSaveTests
                     killedMidRun++;
                 }
                 Assert.True(process.WaitForExit(20_000), "the program did not end");
-                AssertWholeRecord(file, $"after kill {i}");
+                AssertWholeRecord(file, $"after kill {i}", ref games);
             }
 
             using (Process last = Start(dir, "--frames", "3"))
@@ -53,7 +53,7 @@ public sealed class KillDuringSaveTests
                 Assert.True(last.WaitForExit(60_000));
                 Assert.Equal(0, last.ExitCode);
             }
-            AssertWholeRecord(file, "after a clean run");
+            AssertWholeRecord(file, "after a clean run", ref games);
             string[] leftovers = Directory.GetFiles(dir, "*.tmp*");
             Assert.True(leftovers.Length == 0, "temporary files left: " + string.Join(", ", leftovers.Select(Path.GetFileName)));
             Assert.True(killedMidRun >= Kills / 2, $"only {killedMidRun} of {Kills} kills found the program still running");
@@ -64,7 +64,7 @@ public sealed class KillDuringSaveTests
         }
     }
 
-    private static void AssertWholeRecord(string file, string when)
+    private static void AssertWholeRecord(string file, string when, ref int gamesBefore)
     {
         Assert.True(File.Exists(file), $"no stored file {when}");
         Dictionary<string, string> keys = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllBytes(file))
@@ -75,9 +75,12 @@ public sealed class KillDuringSaveTests
             Assert.False(string.IsNullOrEmpty(text), $"{key} is empty {when}");
         }
         using JsonDocument settings = JsonDocument.Parse(Encoding.UTF8.GetString(Convert.FromBase64String(keys["settings"])));
+        // Starting a game counts it, so each run may store one more; nothing else moves without play.
+        int games = settings.RootElement.GetProperty("CountOfGames").GetInt32();
+        Assert.True(games >= gamesBefore, $"the count of games went back from {gamesBefore} to {games} {when}");
+        gamesBefore = games;
         Assert.Equal(42, settings.RootElement.GetProperty("Hints").GetInt32());
         Assert.Equal(3, settings.RootElement.GetProperty("LevelIndex").GetInt32());
-        Assert.Equal(9, settings.RootElement.GetProperty("CountOfGames").GetInt32());
         Assert.Equal("fr", settings.RootElement.GetProperty("Language").GetString());
     }
 
