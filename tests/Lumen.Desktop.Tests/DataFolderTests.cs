@@ -147,6 +147,51 @@ public sealed class DataFolderTests : IDisposable
         Assert.DoesNotContain("Unhandled", rest.Result, StringComparison.Ordinal);
     }
 
+    [DisplayFact]
+    public void A_folder_replaced_by_a_file_mid_game_costs_the_quit_save_a_line_and_keeps_the_last_saved_file_whole()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string data = Path.Combine(_root, "data");
+        string moved = Path.Combine(_root, "data.moved");
+        string preferences = Path.Combine(data, DataFolder.PreferencesFileName);
+        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        foreach (string a in (string[])[Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"), "--data-dir", data, "--log", "--frames", "36000"])
+        {
+            info.ArgumentList.Add(a);
+        }
+        using Process game = Process.Start(info)!;
+        Task<string> output = game.StandardOutput.ReadToEndAsync();
+        string? line;
+        while ((line = game.StandardError.ReadLine()) is not null && line != "Focused : 1")
+        {
+        }
+        Assert.NotNull(line);
+        Task<string> rest = game.StandardError.ReadToEndAsync();
+        // The start-up's save has landed once the file is there under its own name.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(preferences), 30_000), "nothing was saved at start");
+        byte[] saved = File.ReadAllBytes(preferences);
+
+        Directory.Move(data, moved);
+        File.WriteAllText(data, "not a folder");
+        using (Process term = Process.Start("kill", ["-TERM", game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+        {
+            term.WaitForExit();
+        }
+        Assert.True(game.WaitForExit(30_000), "the game did not end on SIGTERM");
+
+        Assert.Equal(0, game.ExitCode);
+        Assert.Equal("", output.Result);
+        string[] failed = [.. rest.Result.Split('\n').Where(l => l.Contains("could not be saved", StringComparison.Ordinal))];
+        Assert.NotEmpty(failed);
+        Assert.All(failed, l => Assert.Contains(preferences, l, StringComparison.Ordinal));
+        Assert.DoesNotContain("Unhandled", rest.Result, StringComparison.Ordinal);
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(moved, DataFolder.PreferencesFileName)));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_root, "*.tmp", SearchOption.AllDirectories));
+    }
+
     private string[] Listing() =>
         [.. Directory.EnumerateFileSystemEntries(_root, "*", SearchOption.AllDirectories).Order(StringComparer.Ordinal)];
 }
