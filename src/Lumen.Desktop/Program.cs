@@ -54,6 +54,7 @@ try
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Preferences = files.Preferences,
+        IconFile = Path.Combine(content, "icon.png"),
         Uncapped = options.Bench,
         Audio = true,
     });

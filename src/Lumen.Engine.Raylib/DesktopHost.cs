@@ -57,6 +57,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         // The icons' distance field is arithmetic alone: it is made on a worker while the window opens.
         Task<byte[]> iconField = Task.Run(IconAtlas.BuildField);
+        Task<Image>? windowIcon = options.IconFile is string iconFile ? Task.Run(() => RL.LoadImage(iconFile)) : null;
         Log = options.Log ?? new ConsoleLog();
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
@@ -75,6 +76,10 @@ public sealed class DesktopHost : IDisposable
             throw new DisplayUnavailableException("the window could not be created (OpenGL 3.3 is needed)");
         }
         RL.SetWindowMinSize(180, 320);
+        if (windowIcon is not null)
+        {
+            SetWindowIcon(windowIcon.Result, options.IconFile!);
+        }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps ?? RefreshRate());
 
@@ -339,6 +344,18 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    private unsafe void SetWindowIcon(Image icon, string file)
+    {
+        if (icon.Data == null)
+        {
+            Log.Warning($"The window icon {file} could not be read; the window has none.");
+            return;
+        }
+        RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
+    }
 
     private static int RefreshRate()
     {

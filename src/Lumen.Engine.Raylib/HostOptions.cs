@@ -12,6 +12,9 @@ public sealed class HostOptions
     /// <summary>The player's stored preferences; null keeps them in memory only.</summary>
     public IPreferenceStore? Preferences { get; init; }
 
+    /// <summary>A PNG file shown as the window's icon (decoded on a worker while the window opens).</summary>
+    public string? IconFile { get; init; }
+
     /// <summary>
     /// Folder with TrueType files to draw labels in (a regular and a bold weight, "Bold" in its
     /// name), for tests and tools; the program hands over its checked faces with <see cref="DesktopHost.UseFonts"/>.
