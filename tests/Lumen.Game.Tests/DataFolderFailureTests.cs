@@ -39,7 +39,7 @@ public sealed class DataFolderFailureTests : IDisposable
         }
         var storeLog = new RecordingLog();
         ScreenGame game = ScreenGame.Start(preferences: new FilePreferenceStore(PreferencesPath, storeLog));
-        WinGame(game);
+        game.WinAGame();
         game.Host.Pause();
         byte[] saved = File.ReadAllBytes(PreferencesPath);
 
@@ -68,13 +68,13 @@ public sealed class DataFolderFailureTests : IDisposable
             }
             Assert.Empty(Directory.EnumerateFileSystemEntries(_root, "*.tmp", SearchOption.AllDirectories));
 
-            WinGame(game);
+            game.WinAGame();
             UserDataController.Instance.ChangeMusic(save == 1);
         }
 
         Mend(fault);
         game.Host.Resume();
-        WinGame(game);
+        game.WinAGame();
         string played = PlatformServices.Current.Json.ToJson(UserDataController.Instance.GameSettings);
         game.Host.Quit();
 
@@ -115,22 +115,5 @@ public sealed class DataFolderFailureTests : IDisposable
                 Directory.Move(Moved, Folder);
                 break;
         }
-    }
-
-    private static void WinGame(ScreenGame game)
-    {
-        GameBoardController board = GameBoardController.Instance;
-        board.GameStart();
-        game.Host.RunFrame();
-        string word = game.Host.Log.Lines.Last(l => l.StartsWith("WORD->", StringComparison.Ordinal))["WORD->".Length..];
-        foreach (char letter in word)
-        {
-            board.SetLetter(letter);
-        }
-        board.ApplyWord();
-        game.Seconds(1);
-        Assert.False(board.IsGameMode);
-        board.MainMenu();
-        game.Seconds(1);
     }
 }
