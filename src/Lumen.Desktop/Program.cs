@@ -43,6 +43,8 @@ string? ContentFault()
     }
 }
 
+static string NoDisplay(string problem) => $"lumen: no usable display: {problem}.";
+
 DesktopHost host;
 try
 {
@@ -55,11 +57,12 @@ try
         FontDirectory = Path.Combine(content, "fonts"),
         Uncapped = options.Bench,
         Audio = true,
+        DisplayLost = problem => Console.Error.WriteLine(NoDisplay(problem)),
     });
 }
 catch (DisplayUnavailableException e)
 {
-    Console.Error.WriteLine(ContentFault() ?? $"lumen: no usable display: {e.Message}.");
+    Console.Error.WriteLine(ContentFault() ?? NoDisplay(e.Message));
     return 1;
 }
 if (ContentFault() is string fault)
