@@ -1,4 +1,4 @@
-// Measurements, printed as key=value lines. Modes: engine (default), render and startup (both need a display).
+// Measurements, printed as key=value lines. Modes: engine (default), render, startup and gallery (the last three need a display).
 using Lumen.Bench;
 
 string mode = args.Length > 0 ? args[0] : "engine";
@@ -11,7 +11,9 @@ switch (mode)
         return RenderBench.Run(args[1..]);
     case "startup":
         return StartupBench.Run(args[1..]);
+    case "gallery":
+        return GalleryBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render, startup");
+        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render, startup, gallery");
         return 2;
 }

@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 using System.Diagnostics;
 using System.Globalization;
 using Lumen.Desktop;

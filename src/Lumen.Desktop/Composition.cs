@@ -8,12 +8,13 @@ namespace Lumen.Desktop;
 public static class Composition
 {
     /// <summary>
-    /// Builds the scene: the game's controllers on the loaded content, and for now the test screen,
-    /// which stands in until the game's screens exist.
+    /// Builds the scene: the game's screens on the loaded content, and, until the main menu exists,
+    /// a game started at once and the next one each time the game goes back to the menu.
     /// </summary>
-    public static void BuildScene(Scene scene, GameContent content, string contentDirectory)
+    public static void BuildScene(Scene scene, GameContent content)
     {
-        CoreLayout.Build(scene, content);
-        DemoScene.Build(scene, contentDirectory);
+        ArgumentNullException.ThrowIfNull(scene);
+        GameLayout.Build(scene, content);
+        scene.Add(new SceneObject("QuickPlay")).AddComponent<QuickPlay>();
     }
 }

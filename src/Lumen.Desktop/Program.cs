@@ -1,5 +1,6 @@
 using System.Runtime.InteropServices;
 using Lumen.Desktop;
+using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib;
 using lumen.content;
 
@@ -45,16 +46,17 @@ string? ContentFault()
 
 static string NoDisplay(string problem) => $"lumen: no usable display: {problem}.";
 
+var log = new HeldLog(files.Log);
 DesktopHost host;
 try
 {
     host = DesktopHost.Open(new HostOptions
     {
+        Log = log,
         Width = options.WindowWidth,
         Height = options.WindowHeight,
         Preferences = files.Preferences,
-        Log = files.Log,
-        FontDirectory = Path.Combine(content, "fonts"),
+        IconFile = Path.Combine(content, "icon.png"),
         Uncapped = options.Bench,
         Audio = true,
         DisplayLost = problem => Console.Error.WriteLine(NoDisplay(problem)),
@@ -72,6 +74,8 @@ if (ContentFault() is string fault)
     return 1;
 }
 GameContent gameContent = loading.Result;
+log.Release();
+host.UseFonts(gameContent.RegularFont, gameContent.BoldFont);
 
 using (host)
 {
@@ -90,7 +94,7 @@ using (host)
     using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 
     host.Scene.ContainFaults = true;
-    Composition.BuildScene(host.Scene, gameContent, content);
+    Composition.BuildScene(host.Scene, gameContent);
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {

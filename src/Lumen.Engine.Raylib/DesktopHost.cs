@@ -57,6 +57,7 @@ public sealed class DesktopHost : IDisposable
         _options = options;
         // The icons' distance field is arithmetic alone: it is made on a worker while the window opens.
         Task<byte[]> iconField = Task.Run(IconAtlas.BuildField);
+        Task<Image>? windowIcon = options.IconFile is string iconFile ? Task.Run(() => RL.LoadImage(iconFile)) : null;
         Log = options.Log ?? new ConsoleLog();
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped)
@@ -75,11 +76,15 @@ public sealed class DesktopHost : IDisposable
             throw new DisplayUnavailableException("the window could not be created (OpenGL 3.3 is needed)");
         }
         RL.SetWindowMinSize(180, 320);
+        if (windowIcon is not null)
+        {
+            SetWindowIcon(windowIcon.Result, options.IconFile!);
+        }
         RL.SetExitKey(KeyboardKey.Null);
         RL.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps ?? RefreshRate());
 
         _fonts = new FontCache(LoadFace(options.FontDirectory, bold: false), LoadFace(options.FontDirectory, bold: true));
-        if (!_fonts.HasFont)
+        if (options.FontDirectory is not null && !_fonts.HasFont)
         {
             Log.Warning($"No font found in '{options.FontDirectory}': labels are not drawn.");
         }
@@ -161,6 +166,9 @@ public sealed class DesktopHost : IDisposable
         }
         Close();
     }
+
+    /// <summary>Labels are drawn in these faces (the program's, read and checked with the content).</summary>
+    public void UseFonts(FontFace regular, FontFace bold) => _fonts.UseFaces(regular, bold);
 
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();
@@ -334,6 +342,18 @@ public sealed class DesktopHost : IDisposable
     }
 
     public void Dispose() => Close();
+
+    private unsafe void SetWindowIcon(Image icon, string file)
+    {
+        if (icon.Data == null)
+        {
+            Log.Warning($"The window icon {file} could not be read; the window has none.");
+            return;
+        }
+        RL.ImageFormat(ref icon, PixelFormat.UncompressedR8G8B8A8);
+        RL.SetWindowIcon(icon);
+        RL.UnloadImage(icon);
+    }
 
     private static int RefreshRate()
     {

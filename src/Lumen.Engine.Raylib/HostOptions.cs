@@ -12,7 +12,13 @@ public sealed class HostOptions
     /// <summary>The player's stored preferences; null keeps them in memory only.</summary>
     public IPreferenceStore? Preferences { get; init; }
 
-    /// <summary>Folder with the game's TrueType files (a regular and a bold weight, "Bold" in its name).</summary>
+    /// <summary>A PNG file shown as the window's icon (decoded on a worker while the window opens).</summary>
+    public string? IconFile { get; init; }
+
+    /// <summary>
+    /// Folder with TrueType files to draw labels in (a regular and a bold weight, "Bold" in its
+    /// name), for tests and tools; the program hands over its checked faces with <see cref="DesktopHost.UseFonts"/>.
+    /// </summary>
     public string? FontDirectory { get; init; }
 
     /// <summary>Open the audio device (off: silent audio that still honours the interfaces).</summary>

@@ -92,6 +92,7 @@ public sealed class DisplayFixture : IDisposable
                     Height = Height,
                     Title = "Lumen display tests",
                     FontDirectory = Path.Combine(Content, "fonts"),
+                    IconFile = Path.Combine(Content, "icon.png"),
                     Audio = false,
                     Uncapped = true,
                     FixedFrameSeconds = 1 / 60.0,

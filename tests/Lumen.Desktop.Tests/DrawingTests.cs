@@ -239,6 +239,100 @@ public sealed class DrawingTests(DisplayFixture display)
         }
     }
 
+    [DisplayFact]
+    public void A_picture_whose_pixels_do_not_decode_logs_one_line_and_is_drawn_as_a_plain_tile()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"lumen-undecodable-{Environment.ProcessId}.png");
+        try
+        {
+            // Whole chunks, so the start check passes, but the image data is not compressed data.
+            WriteQuadrants(file);
+            byte[] png = File.ReadAllBytes(file);
+            int data = png.AsSpan().IndexOf("IDAT"u8) + 4;
+            png.AsSpan(data, 6).Fill(0xFF);
+            File.WriteAllBytes(file, png);
+
+            (FrameCapture frame, int lines, string log) = display.Run(host =>
+            {
+                DisplayFixture.Reset(host, DisplayFixture.Width, DisplayFixture.Height);
+                int before = display.Log.Lines.Count;
+                Build.Fill(host.Scene, Color.Black);
+                SceneObject raw = Build.At(host.Scene.Root, new Vector2(540, 960), new Vector2(400, 400));
+                raw.AddComponent<RawImage>().Texture = Texture.FromPng(file);
+                FrameCapture f = DisplayFixture.Draw(host, 4);
+                return (f, display.Log.Lines.Count - before, string.Join('\n', display.Log.Lines.Skip(before)));
+            });
+
+            Assert.Equal(1, lines);
+            Assert.Contains(file, log, StringComparison.Ordinal);
+            var tile = frame.AtCanvas(540, 960);
+            Assert.True(tile.Gray() is > 30 and < 120, $"the tile's centre is {tile}");
+            Assert.Equal(tile, frame.AtCanvas(400, 1100));
+            frame.AtCanvas(540, 1200).AssertColor(Color.Black, where: "outside the tile");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [DisplayFact]
+    public void A_picture_shown_small_is_drawn_from_a_smaller_copy_with_the_same_colours()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"lumen-large-quadrants-{Environment.ProcessId}.png");
+        try
+        {
+            // 512 × 512 quadrants drawn 100 units wide: decoded at a fraction of its size.
+            Raylib_cs.Image image = Raylib_cs.Raylib.GenImageColor(512, 512, Raylib_cs.Color.White);
+            Raylib_cs.Raylib.ImageDrawRectangle(ref image, 0, 0, 256, 256, new Raylib_cs.Color(255, 0, 0, 255));
+            Raylib_cs.Raylib.ImageDrawRectangle(ref image, 256, 0, 256, 256, new Raylib_cs.Color(0, 255, 0, 255));
+            Raylib_cs.Raylib.ImageDrawRectangle(ref image, 0, 256, 256, 256, new Raylib_cs.Color(0, 0, 255, 255));
+            Raylib_cs.Raylib.ExportImage(image, file);
+            Raylib_cs.Raylib.UnloadImage(image);
+
+            FrameCapture frame = display.Run(host =>
+            {
+                DisplayFixture.Reset(host, DisplayFixture.Width, DisplayFixture.Height);
+                Build.Fill(host.Scene, Color.Black);
+                SceneObject raw = Build.At(host.Scene.Root, new Vector2(540, 960), new Vector2(200, 200));
+                raw.AddComponent<RawImage>().Texture = Texture.FromPng(file);
+                return DisplayFixture.Draw(host, 3);
+            });
+
+            frame.AtCanvas(490, 1010).AssertColor(Red, 8, "top-left quarter");
+            frame.AtCanvas(590, 1010).AssertColor(new Color(0, 1, 0), 8, "top-right quarter");
+            frame.AtCanvas(490, 910).AssertColor(Blue, 8, "bottom-left quarter");
+            frame.AtCanvas(590, 910).AssertColor(Color.White, 8, "bottom-right quarter");
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
+    [Fact]
+    public void Every_shipped_picture_decodes_whole_at_the_size_its_header_gives()
+    {
+        GameContentPictures().AsParallel().ForAll(picture =>
+        {
+            Raylib_cs.Image image = Raylib_cs.Raylib.LoadImage(picture.Path);
+            try
+            {
+                Assert.True((image.Width, image.Height) == (picture.Width, picture.Height), $"{picture.Path} decodes as {image.Width}x{image.Height}");
+            }
+            finally
+            {
+                Raylib_cs.Raylib.UnloadImage(image);
+            }
+        });
+    }
+
+    private static IEnumerable<Texture> GameContentPictures()
+    {
+        string content = lumen.content.ContentLoader.Find(AppContext.BaseDirectory)!;
+        return lumen.content.ContentLoader.Load(content).Gallery.Image.SelectMany(p => p.Image);
+    }
+
     /// <summary>A 2 × 2 picture: red, green / blue, white.</summary>
     private static void WriteQuadrants(string path)
     {

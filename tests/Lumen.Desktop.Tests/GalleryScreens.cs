@@ -33,7 +33,8 @@ public sealed class GalleryScreens(DisplayFixture display)
         FrameCapture frame = ScreenShots.Take(display, $"gallery-{names[picture]}", width, height, ScreenShots.LongestLanguage, (scene, seconds) =>
         {
             SceneObject screen = Ui.Fill(scene.Root, "Screen");
-            screen.SetSiblingIndex(1);
+            // Over the game screen and under the windows, as the menu's strip is.
+            screen.SetSiblingIndex(scene.Root.Find(GameScreenLayout.ROOT_NAME)!.SiblingIndex + 1);
             Ui.AddImage(screen, Sprites.Night, Palette.White);
             ImageController.Instance.SetBaseSettings(2, 1);
             SceneObject strip = GalleryStripLayout.Build(screen, ContentLoader.Load(ContentLoader.FindForProgram()!).Gallery);

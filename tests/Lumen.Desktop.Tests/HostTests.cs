@@ -81,3 +81,115 @@ public sealed class HostTests(DisplayFixture display)
         Assert.True(timerInk > 150, $"the timer shows {timerInk} bright pixels");
     }
 }
+
+/// <summary>The window's icon as the X server holds it.</summary>
+[Collection(DisplayCollection.Name)]
+public sealed class WindowIconTests(DisplayFixture display)
+{
+    [DisplayFact]
+    public void The_window_carries_the_games_icon_at_its_size()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        long[] icon = display.Run(host => X11.Property("Lumen display tests", "_NET_WM_ICON"));
+        // Width, height, then one ARGB value per pixel.
+        Assert.True(icon.Length >= 2, "the window has no icon");
+        Assert.Equal((256L, 256L), (icon[0], icon[1]));
+        Assert.Equal(2 + 256 * 256, icon.Length);
+        Assert.Contains(icon.Skip(2), argb => (argb >> 24 & 0xFF) == 0xFF && (argb & 0xFFFFFF) != 0);
+    }
+
+    private static unsafe class X11
+    {
+        private const string Lib = "libX11.so.6";
+
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern nint XOpenDisplay(nint name);
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern int XCloseDisplay(nint display);
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern nint XInternAtom(nint display, string name, bool onlyIfExists);
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern int XFree(nint data);
+        [System.Runtime.InteropServices.DllImport(Lib)]
+        private static extern int XGetWindowProperty(nint display, nint window, nint property, nint offset, nint length, bool delete,
+            nint type, out nint actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out nint data);
+
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern nint XDefaultRootWindow(nint display);
+        [System.Runtime.InteropServices.DllImport(Lib)]
+        private static extern int XQueryTree(nint display, nint window, out nint root, out nint parent, out nint children, out uint count);
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern int XFetchName(nint display, nint window, out nint name);
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern nint XSetErrorHandler(nint handler);
+        [System.Runtime.InteropServices.DllImport(Lib)] private static extern int XSync(nint display, bool discard);
+
+        /// <summary>Xlib's own handler ends the process on an error, such as a window of another test closing mid-walk.</summary>
+        [System.Runtime.InteropServices.UnmanagedCallersOnly(CallConvs = [typeof(System.Runtime.CompilerServices.CallConvCdecl)])]
+        private static int IgnoreError(nint display, nint error) => 0;
+
+        /// <summary>A property of 32-bit items (Xlib hands them over as longs) of the top-level window with this title.</summary>
+        public static long[] Property(string title, string name)
+        {
+            nint display = XOpenDisplay(0);
+            Assert.NotEqual(0, display);
+            // On the window's thread, so nothing else calls Xlib while this handler is in place.
+            nint previous = XSetErrorHandler((nint)(delegate* unmanaged[Cdecl]<nint, nint, int>)&IgnoreError);
+            try
+            {
+                nint window = Find(display, XDefaultRootWindow(display), title, depth: 3);
+                Assert.NotEqual(0, window);
+                nint atom = XInternAtom(display, name, false);
+                int status = XGetWindowProperty(display, window, atom, 0, 1 << 20, false, 0, out _, out int format, out nuint items, out _, out nint data);
+                if (status != 0 || data == 0)
+                {
+                    return [];
+                }
+                try
+                {
+                    Assert.Equal(32, format);
+                    return new ReadOnlySpan<long>((void*)data, (int)items).ToArray();
+                }
+                finally
+                {
+                    XFree(data);
+                }
+            }
+            finally
+            {
+                XSync(display, false);
+                XSetErrorHandler(previous);
+                XCloseDisplay(display);
+            }
+        }
+
+        private static nint Find(nint display, nint window, string title, int depth)
+        {
+            if (XFetchName(display, window, out nint name) != 0 && name != 0)
+            {
+                string? found = System.Runtime.InteropServices.Marshal.PtrToStringUTF8(name);
+                XFree(name);
+                if (found == title)
+                {
+                    return window;
+                }
+            }
+            if (depth == 0 || XQueryTree(display, window, out _, out _, out nint children, out uint count) == 0 || children == 0)
+            {
+                return 0;
+            }
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    nint match = Find(display, ((nint*)children)[i], title, depth - 1);
+                    if (match != 0)
+                    {
+                        return match;
+                    }
+                }
+                return 0;
+            }
+            finally
+            {
+                XFree(children);
+            }
+        }
+    }
+}

@@ -129,7 +129,122 @@ public sealed partial class InputTests(DisplayFixture display)
             _ = XFlush(_display);
         }
 
+        /// <summary>
+        /// Gives the keyboard focus to the top-level window of another process (found by the
+        /// process id its window carries) and puts the pointer over it; false while it has none.
+        /// </summary>
+        public unsafe bool FocusWindowOf(int pid)
+        {
+            // A window may go away between listing and asking; Xlib's default answer to that
+            // error ends the whole process, so errors are ignored while we look.
+            IntPtr previous = XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&IgnoreError);
+            try
+            {
+                return FindAndFocus(pid);
+            }
+            finally
+            {
+                _ = XSync(_display, 0);
+                _ = XSetErrorHandler(previous);
+            }
+        }
+
+        [UnmanagedCallersOnly]
+        private static int IgnoreError(IntPtr display, IntPtr error) => 0;
+
+        private bool FindAndFocus(int pid)
+        {
+            IntPtr root = XDefaultRootWindow(_display);
+            IntPtr pidAtom = XInternAtom(_display, "_NET_WM_PID", 1);
+            if (pidAtom == IntPtr.Zero || XQueryTree(_display, root, out _, out _, out IntPtr children, out uint count) == 0)
+            {
+                return false;
+            }
+            try
+            {
+                for (int i = 0; i < count; i++)
+                {
+                    IntPtr window = Marshal.ReadIntPtr(children, i * IntPtr.Size);
+                    if (WindowPid(window, pidAtom) != pid
+                        || XGetWindowAttributes(_display, window, out WindowAttributes attributes) == 0
+                        || attributes.MapState != 2 /* IsViewable */)
+                    {
+                        continue;
+                    }
+                    _ = XSetInputFocus(_display, window, 1 /* RevertToPointerRoot */, 0);
+                    MoveTo(new Vector2(attributes.X + attributes.Width / 2, attributes.Y + attributes.Height / 2));
+                    return true;
+                }
+            }
+            finally
+            {
+                _ = XFree(children);
+            }
+            return false;
+        }
+
+        private long WindowPid(IntPtr window, IntPtr pidAtom)
+        {
+            if (XGetWindowProperty(_display, window, pidAtom, 0, 1, 0, IntPtr.Zero, out _, out int format, out nuint items, out _, out IntPtr data) != 0
+                || data == IntPtr.Zero)
+            {
+                return -1;
+            }
+            try
+            {
+                // Format-32 properties come as longs of the platform's width.
+                return format == 32 && items == 1 ? Marshal.ReadIntPtr(data).ToInt64() : -1;
+            }
+            finally
+            {
+                _ = XFree(data);
+            }
+        }
+
         public void Dispose() => _ = XCloseDisplay(_display);
+
+        [StructLayout(LayoutKind.Sequential)]
+        private struct WindowAttributes
+        {
+            public int X, Y, Width, Height, BorderWidth, Depth;
+            public IntPtr Visual, Root;
+            public int Class, BitGravity, WinGravity, BackingStore;
+            public nuint BackingPlanes, BackingPixel;
+            public int SaveUnder;
+            public IntPtr Colormap;
+            public int MapInstalled, MapState;
+            public nint AllEventMasks, YourEventMask, DoNotPropagateMask;
+            public int OverrideRedirect;
+            public IntPtr Screen;
+        }
+
+        [LibraryImport("libX11.so.6")]
+        private static partial IntPtr XDefaultRootWindow(IntPtr display);
+
+        [LibraryImport("libX11.so.6", StringMarshalling = StringMarshalling.Utf8)]
+        private static partial IntPtr XInternAtom(IntPtr display, string name, int onlyIfExists);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XQueryTree(IntPtr display, IntPtr window, out IntPtr root, out IntPtr parent, out IntPtr children, out uint count);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XGetWindowAttributes(IntPtr display, IntPtr window, out WindowAttributes attributes);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XGetWindowProperty(IntPtr display, IntPtr window, IntPtr property, nint offset, nint length, int delete,
+            IntPtr type, out IntPtr actualType, out int actualFormat, out nuint items, out nuint bytesAfter, out IntPtr data);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XSetInputFocus(IntPtr display, IntPtr window, int revertTo, nuint time);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XFree(IntPtr data);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial IntPtr XSetErrorHandler(IntPtr handler);
+
+        [LibraryImport("libX11.so.6")]
+        private static partial int XSync(IntPtr display, int discard);
 
         [LibraryImport("libX11.so.6")]
         private static partial IntPtr XOpenDisplay(IntPtr name);

@@ -30,13 +30,17 @@ public sealed class PlatformTests
     }
 
     [Theory]
-    [InlineData("https://example.org/privacy?lang=en&x=1", true)]
-    [InlineData("http://example.org", true)]
-    [InlineData("file:///etc/passwd", false)]
-    [InlineData("javascript:alert(1)", false)]
-    [InlineData("example.org; rm -rf ~", false)]
-    [InlineData("", false)]
-    public void Only_http_and_https_links_reach_the_opener_as_one_argument(string url, bool opened)
+    [InlineData("https://example.org/privacy?lang=en&x=1", true, "https://example.org/privacy?lang=en&x=1")]
+    [InlineData("http://example.org", true, "http://example.org/")]
+    [InlineData("file:///etc/passwd", false, null)]
+    [InlineData("javascript:alert(1)", false, null)]
+    [InlineData("example.org; rm -rf ~", false, null)]
+    [InlineData("", false, null)]
+    [InlineData("https://example.org/a\nhttps://other.example/b", true, "https://example.org/a%0Ahttps://other.example/b")]
+    [InlineData("  https://example.org/a  ", true, "https://example.org/a")]
+    [InlineData("\"https://example.org/a\"", false, null)]
+    [InlineData("https://example.org/a b", true, "https://example.org/a%20b")]
+    public void Only_http_and_https_links_reach_the_opener_as_exactly_the_checked_address(string url, bool opened, string? argument)
     {
         var started = new List<ProcessStartInfo>();
         var device = new DesktopDevice(new RecordingLog(), info =>
@@ -52,7 +56,7 @@ public sealed class PlatformTests
         }
         ProcessStartInfo only = Assert.Single(started);
         Assert.False(only.UseShellExecute);
-        Assert.Equal([url], only.ArgumentList);
+        Assert.Equal([argument!], only.ArgumentList);
         Assert.Equal("", only.Arguments);
     }
 

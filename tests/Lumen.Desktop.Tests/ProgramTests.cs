@@ -8,7 +8,10 @@ namespace Lumen.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class ProgramTests
 {
-    internal static (int Code, string Out, string Err) Launch(IDictionary<string, string?>? environment, params string[] args)
+    internal static (int Code, string Out, string Err) Launch(IDictionary<string, string?>? environment, params string[] args) =>
+        LaunchFrom(AppContext.BaseDirectory, environment, args);
+
+    private static (int Code, string Out, string Err) LaunchFrom(string folder, IDictionary<string, string?>? environment, params string[] args)
     {
         var info = new ProcessStartInfo("dotnet")
         {
@@ -16,7 +19,7 @@ public sealed class ProgramTests
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"));
+        info.ArgumentList.Add(Path.Combine(folder, "Lumen.Desktop.dll"));
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);
@@ -77,8 +80,63 @@ public sealed class ProgramTests
         Assert.Contains("no usable display", line, StringComparison.Ordinal);
     }
 
+    /// <summary>The program and a copy of its content in a folder of their own, for breaking content files.</summary>
+    private static readonly Lazy<string> CopiedProgram = new(() =>
+    {
+        string dir = Directory.CreateTempSubdirectory("lumen-copied-program-").FullName;
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith("Lumen.Desktop.", StringComparison.Ordinal) || name is "Lumen.Engine.dll" or "Lumen.Engine.Raylib.dll" or "Lumen.Game.dll" or "Raylib-cs.dll")
+            {
+                File.Copy(file, Path.Combine(dir, name));
+            }
+        }
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(dir, "runtimes"));
+        CopyTree(lumen.content.ContentLoader.Find(AppContext.BaseDirectory)!, Path.Combine(dir, "content"));
+        return dir;
+    });
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    [Theory]
+    // a content file, what it is turned into: "cut:N" keeps its first N bytes, anything else is its new text
+    [InlineData("fonts/Comfortaa-Bold.ttf", "garbage, not a font at all")]
+    [InlineData("fonts/Comfortaa-Regular.ttf", "cut:5000")]
+    [InlineData("gallery/autumn/03.png", "cut:100")]
+    [InlineData("gallery/gallery.json", "{\"Image\":")]
+    public void A_broken_content_file_ends_with_exit_1_and_one_line_naming_it(string file, string breakage)
+    {
+        string path = Path.Combine(CopiedProgram.Value, "content", file);
+        byte[] original = File.ReadAllBytes(path);
+        try
+        {
+            byte[] broken = breakage.StartsWith("cut:", StringComparison.Ordinal)
+                ? original[..int.Parse(breakage[4..], System.Globalization.CultureInfo.InvariantCulture)]
+                : System.Text.Encoding.UTF8.GetBytes(breakage);
+            File.WriteAllBytes(path, broken);
+            (int exit, string output, string error) = LaunchFrom(CopiedProgram.Value, null, "--frames", "1", "--data-dir", Path.Combine(CopiedProgram.Value, "data"));
+            Assert.Equal(1, exit);
+            Assert.Equal("", output);
+            string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
+            Assert.StartsWith($"lumen: content/{file}: ", line, StringComparison.Ordinal);
+        }
+        finally
+        {
+            File.WriteAllBytes(path, original);
+        }
+    }
+
     [DisplayFact]
-    public void A_run_writes_its_screenshot_at_window_size_and_saves_at_quit_after_one_resume()
+    public void A_run_writes_its_screenshot_at_window_size_and_saves_the_game_at_quit()
     {
         string dir = Path.Combine(Path.GetTempPath(), $"lumen-program-{Environment.ProcessId}-{Guid.NewGuid():N}");
         string shot = Path.Combine(dir, "shot.png");
@@ -98,11 +156,10 @@ public sealed class ProgramTests
             // Each run starts its own log and keeps the previous one.
             Assert.True(File.Exists(Path.Combine(dir, "lumen.log")));
             Assert.True(File.Exists(Path.Combine(dir, "lumen.log.1")));
-            var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(dir, "preferences.json")))!;
-            Assert.Equal("2", saved[LifecycleNote.Quits]);
-            // One resume at start, and one more after each pause a focus change may have caused.
-            Assert.Equal(int.Parse(saved[LifecycleNote.Pauses], System.Globalization.CultureInfo.InvariantCulture) + 1,
-                int.Parse(saved[LifecycleNote.Resumes], System.Globalization.CultureInfo.InvariantCulture));
+            // Each run started straight into a game, and the second found what the first saved.
+            JsonElement settings = StoredSettings(dir);
+            Assert.Equal(2, settings.GetProperty("CountOfGames").GetInt32());
+            Assert.Equal(0, settings.GetProperty("WinsInRow").GetInt32());
         }
         finally
         {
@@ -111,6 +168,14 @@ public sealed class ProgramTests
                 Directory.Delete(dir, recursive: true);
             }
         }
+    }
+
+    /// <summary>The player's record as the program stored it in its data folder.</summary>
+    internal static JsonElement StoredSettings(string dataDir)
+    {
+        var saved = JsonSerializer.Deserialize<Dictionary<string, string>>(File.ReadAllText(Path.Combine(dataDir, "preferences.json")))!;
+        string json = System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(saved["settings"]));
+        return JsonDocument.Parse(json).RootElement.Clone();
     }
 
     [DisplayFact]

@@ -9,24 +9,27 @@ namespace Lumen.Desktop.Tests;
 [Collection(DisplayCollection.Name)]
 public sealed class ResultWindowScreens(DisplayFixture display)
 {
-    public static TheoryData<int, int, string> Cases()
+    /// <summary>The win and lose windows in every language; the picture window has no words of a language.</summary>
+    public static TheoryData<int, int, string, string> Cases()
     {
-        var cases = new TheoryData<int, int, string>();
+        var cases = new TheoryData<int, int, string, string>();
         foreach ((int w, int h) in ScreenShots.Sizes)
         {
-            foreach (string window in new[] { "win", "lose", "open-image" })
+            foreach (string language in new[] { "en", "ru", "nl", "tr", "fr" })
             {
-                cases.Add(w, h, window);
+                cases.Add(w, h, "win", language);
+                cases.Add(w, h, "lose", language);
             }
+            cases.Add(w, h, "open-image", ScreenShots.LongestLanguage);
         }
         return cases;
     }
 
     [DisplayTheory]
     [MemberData(nameof(Cases))]
-    public void A_result_window_is_whole_and_drawn_over_the_screen(int width, int height, string window)
+    public void A_result_window_is_whole_and_drawn_over_the_screen(int width, int height, string window, string language)
     {
-        FrameCapture frame = ScreenShots.Take(display, window, width, height, ScreenShots.LongestLanguage, (scene, seconds) =>
+        FrameCapture frame = ScreenShots.Take(display, window, width, height, language, (scene, seconds) =>
         {
             // The last level of the first picture, so that leaving the win window opens the picture.
             ImageController.Instance.SetSettings(0, 3);

@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 using System.Numerics;
 using System.Text.Json;
 using Lumen.Engine.Raylib;

@@ -12,7 +12,7 @@ using Color = Lumen.Engine.Scenes.Color;
 namespace Lumen.Desktop.Tests;
 
 /// <summary>
-/// The windows as a player sees them, over a stand-in of the game screen, in every language at the
+/// The windows as a player sees them, over the game screen, in every language at the
 /// smallest and the tallest window shape. Each frame is kept as a PNG in the test output's
 /// screenshots folder to be looked at.
 /// </summary>
@@ -47,12 +47,12 @@ public sealed class WindowLookTests(DisplayFixture display)
             FrameCapture frame = Capture(window, language, width, height);
             float scale = frame.Width / 1080f;
             float canvasHeight = frame.Height / scale;
-            var timer = frame.At((int)(540 * scale), (int)(TIMER_FROM_TOP * scale));
             var corner = frame.At((int)(60 * scale), (int)((canvasHeight - 60) * scale));
             if (window == "time")
             {
-                // The opening leaves the timer as bright as it is; the rest of the screen is dimmed.
-                Assert.True(timer.Gray() > 200, $"the timer under the opening is {timer}");
+                // The opening leaves the timer's white digits as bright as they are; the rest of the screen is dimmed.
+                int timer = Brightest(frame, scale, new Vector2(540 - 90, TIMER_FROM_TOP - 30), new Vector2(540 + 150, TIMER_FROM_TOP + 30));
+                Assert.True(timer > 200, $"the timer under the opening is at most {timer} bright");
                 Assert.True(corner.Gray() < 60, $"the dimmed corner is {corner}");
             }
         }
@@ -63,8 +63,8 @@ public sealed class WindowLookTests(DisplayFixture display)
         DisplayFixture.Reset(host, width, height);
         Singletons.ResetAll();
         GameLayout.Build(host.Scene, Content.Value);
-        GameTimeTutorialView time = GameScreenStandIn(host.Scene);
         host.Frame();
+        GameTimeTutorialView time = TimeTutorialOf(host.Scene);
         UserDataController.Instance.SetLanguage(language);
         switch (window)
         {
@@ -78,31 +78,25 @@ public sealed class WindowLookTests(DisplayFixture display)
         return frame;
     });
 
-    /// <summary>A game screen's look under the windows: night background, top bar, tiles and keys.</summary>
-    private static GameTimeTutorialView GameScreenStandIn(Scene scene)
+    /// <summary>The game screen's own time tutorial, with the board's timer shown as in a timed game.</summary>
+    private static GameTimeTutorialView TimeTutorialOf(Scene scene)
     {
-        SceneObject screen = Ui.Fill(scene.Root, "Screen");
-        screen.SetSiblingIndex(1);
-        Ui.AddImage(screen, Sprites.Night, Palette.White);
-        Ui.IconButton(screen, "Pause", IconShape.Pause, -460, 20, 110);
-        Ui.IconButton(screen, "Info", IconShape.Info, 460, 20, 110);
-        SceneObject timerBox = Ui.At(screen, "Timer", new Vector2(0.5f, 1), new Vector2(0, -TIMER_FROM_TOP), new Vector2(220, 90));
-        Ui.AddImage(timerBox, Sprites.Pill, Palette.White);
-        Ui.AddLabel(timerBox, "01:40", 54, Palette.Ink, bold: true);
-        for (int row = 0; row < 5; row++)
+        GameBoardView board = scene.Root.GetComponentInChildren<GameBoardView>(includeInactive: true)!;
+        board._timer!.Object.SetActive(true);
+        return board._tutorial!;
+    }
+
+    private static int Brightest(FrameCapture frame, float scale, Vector2 from, Vector2 to)
+    {
+        int brightest = 0;
+        for (int y = (int)(from.Y * scale); y <= (int)(to.Y * scale); y++)
         {
-            for (int col = 0; col < 5; col++)
+            for (int x = (int)(from.X * scale); x <= (int)(to.X * scale); x++)
             {
-                SceneObject tile = Ui.Place(screen, "Tile", (col - 2) * 170, 220 + row * 170, 150, 150);
-                Ui.AddImage(tile, Sprites.Tile, col == row ? Palette.Match : Palette.Plain);
+                brightest = Math.Max(brightest, frame.At(x, y).Gray());
             }
         }
-        for (int key = 0; key < 10; key++)
-        {
-            SceneObject k = Ui.At(screen, "Key", new Vector2(0.5f, 0), new Vector2((key - 4.5f) * 102, 300), new Vector2(90, 130));
-            Ui.AddImage(k, Sprites.Key, Palette.Plain);
-        }
-        return TimeTutorialLayout.Build(screen, timerBox.Transform);
+        return brightest;
     }
 
     private static unsafe void Save(FrameCapture frame, string name)

@@ -361,4 +361,27 @@ public class TemplateAndHitTests
         Assert.Equal(ex, p.X, 3);
         Assert.Equal(ey, p.Y, 3);
     }
+
+    [Theory]
+    [InlineData(false, 7, 1, 2)]  // five rows filled column by column: the 8th cell opens the second column
+    [InlineData(true, 7, 3, 1)]   // five rows filled row by row: four to a row, the 8th cell ends the second row
+    public void A_grid_of_a_fixed_row_count_fills_by_column_unless_told_to_fill_by_row(bool byRow, int probe, int column, int row)
+    {
+        SceneObject gridObj = _host.Scene.Add(new SceneObject("rows"));
+        gridObj.Transform.Place(new Vector2(0.5f, 0.5f), Vector2.Zero, new Vector2(400, 500));
+        GridLayout grid = gridObj.AddComponent<GridLayout>();
+        grid.Constraint = GridConstraint.FixedRowCount;
+        grid.ConstraintCount = 5;
+        grid.FillByRow = byRow;
+        grid.CellSize = new Vector2(100, 100);
+        for (int i = 0; i < 20; i++)
+        {
+            gridObj.CreateChild($"cell{i}");
+        }
+        _host.RunFrame();
+        Vector3 p = gridObj.Find($"cell{probe}")!.Transform.LocalPosition;
+        // Four columns and five rows of 100 centred on the grid: column 0 at x -150, row 0 at y 200.
+        Assert.Equal(-150 + column * 100, p.X, 3);
+        Assert.Equal(200 - row * 100, p.Y, 3);
+    }
 }

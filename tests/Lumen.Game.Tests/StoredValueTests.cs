@@ -181,3 +181,45 @@ public sealed class StoredValueTests
         Assert.True(Set.Timestamp <= (int)(local.Date.AddDays(1) - new DateTime(1970, 1, 1)).TotalSeconds);
     }
 }
+
+/// <summary>Every one-character change of a stored record: the game starts, plays and saves, and keeps what still reads.</summary>
+public sealed class StoredMutationTests
+{
+    private const string Record =
+        "{\"Hints\":12,\"Sound\":false,\"Music\":true,\"Language\":\"en\",\"BonusTime\":1780310000,\"CountOfGames\":40,"
+        + "\"ImageIndex\":0,\"LevelIndex\":7,\"WinsInRow\":3,\"IsShowTimeTutorial\":false}";
+
+    [Fact]
+    public void No_one_character_change_of_the_record_stops_the_game_or_loses_the_fields_it_leaves_whole()
+    {
+        foreach (char replacement in "\"x0-.{}[], \u00ff")
+        {
+            for (int i = 0; i < Record.Length; i++)
+            {
+                string mutated = Record[..i] + replacement + Record[(i + 1)..];
+                RewardsGame game = RewardsGame.Start(setup: host => host.Preferences.SetString("settings", RewardsGame.Base64(mutated)));
+                TestGame.WinGame();
+                game.Host.Quit();
+
+                // A record that is still an object keeps a field the change left whole.
+                if (mutated.Contains("\"Sound\":false,", StringComparison.Ordinal) && JsonObject(mutated))
+                {
+                    Assert.Contains("\"Sound\":false", RewardsGame.Unbase64(game.Host.Preferences.GetString("settings")), StringComparison.Ordinal);
+                }
+            }
+        }
+    }
+
+    private static bool JsonObject(string text)
+    {
+        try
+        {
+            using var document = System.Text.Json.JsonDocument.Parse(text);
+            return document.RootElement.ValueKind == System.Text.Json.JsonValueKind.Object;
+        }
+        catch (System.Text.Json.JsonException)
+        {
+            return false;
+        }
+    }
+}

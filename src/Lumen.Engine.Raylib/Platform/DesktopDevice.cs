@@ -31,19 +31,19 @@ public sealed class DesktopDevice : IDevice
 
     public bool OpenLink(string url)
     {
-        if (!SafeLinks.IsAllowed(url))
+        if (!SafeLinks.TryAddress(url, out string address))
         {
             _log.Warning($"Refused to open '{url}': only http and https addresses are opened.");
             return false;
         }
-        ProcessStartInfo info = OpenerFor(url, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
+        ProcessStartInfo info = OpenerFor(address, OperatingSystem.IsWindows(), OperatingSystem.IsMacOS());
         try
         {
             return _start(info);
         }
         catch (Exception e) when (e is Win32Exception or InvalidOperationException or PlatformNotSupportedException)
         {
-            _log.Warning($"Could not open '{url}' with {info.FileName}: {e.Message}");
+            _log.Warning($"Could not open '{address}' with {info.FileName}: {e.Message}");
             return false;
         }
     }

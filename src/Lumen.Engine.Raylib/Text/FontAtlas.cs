@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
 

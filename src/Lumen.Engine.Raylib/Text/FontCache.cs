@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 namespace Lumen.Engine.Raylib.Text;
 
 /// <summary>
@@ -14,8 +15,8 @@ internal sealed class FontCache : IDisposable
     /// <summary>Frames without use after which an atlas is unloaded.</summary>
     public const int UnusedFramesBeforeUnload = 3600;
 
-    private readonly FontFace? _regular;
-    private readonly FontFace? _bold;
+    private FontFace? _regular;
+    private FontFace? _bold;
     private readonly Dictionary<int, FontAtlas> _atlases = [];
     private readonly List<int> _stale = [];
     private long _frame;
@@ -28,6 +29,16 @@ internal sealed class FontCache : IDisposable
     }
 
     public bool HasFont => _regular is not null;
+
+    /// <summary>Draws with these faces from now on (the atlases of the faces before are let go).</summary>
+    public void UseFaces(FontFace regular, FontFace bold)
+    {
+        ArgumentNullException.ThrowIfNull(regular);
+        ArgumentNullException.ThrowIfNull(bold);
+        Dispose();
+        _regular = regular;
+        _bold = bold;
+    }
 
     /// <summary>While set, only existing atlases are used.</summary>
     public bool Frozen { get; set; }

@@ -28,11 +28,11 @@ public sealed class RecordingDevice : IDevice
 
     public bool OpenLink(string url)
     {
-        if (!SafeLinks.IsAllowed(url))
+        if (!SafeLinks.TryAddress(url, out string address))
         {
             return false;
         }
-        _opened.Add(url);
+        _opened.Add(address);
         return true;
     }
 }

@@ -76,9 +76,24 @@ public sealed class ConsoleLog : ILog
 /// <summary>Links the game may open: absolute http and https addresses only.</summary>
 public static class SafeLinks
 {
-    public static bool IsAllowed(string? url) =>
-        url is not null
-        && Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
-        && (uri.Scheme == Uri.UriSchemeHttp || uri.Scheme == Uri.UriSchemeHttps)
-        && !string.IsNullOrEmpty(uri.Host);
+    public static bool IsAllowed(string? url) => TryAddress(url, out _);
+
+    /// <summary>
+    /// The address as it was checked, in its one clean form (blanks around it gone, anything inside
+    /// escaped), so that what is opened is exactly what passed: a newline and a second address stay
+    /// part of the one checked address.
+    /// </summary>
+    public static bool TryAddress(string? url, out string address)
+    {
+        address = "";
+        if (url is null
+            || !Uri.TryCreate(url, UriKind.Absolute, out Uri? uri)
+            || (uri.Scheme != Uri.UriSchemeHttp && uri.Scheme != Uri.UriSchemeHttps)
+            || string.IsNullOrEmpty(uri.Host))
+        {
+            return false;
+        }
+        address = uri.AbsoluteUri;
+        return true;
+    }
 }

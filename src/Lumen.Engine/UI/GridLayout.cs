@@ -21,6 +21,11 @@ public sealed class GridLayout : Component, ILayoutGroup
     public Vector2 BlockAlignment { get; set; } = new(0.5f, 0.5f);
     /// <summary>Resize this rectangle to the block of cells.</summary>
     public bool FitToContent { get; set; }
+    /// <summary>
+    /// With a fixed row count, fill each row from the left before the next one (the default fills
+    /// each column from the top first); a fixed column count always fills by row.
+    /// </summary>
+    public bool FillByRow { get; set; }
 
     void ILayoutGroup.Arrange()
     {
@@ -70,8 +75,9 @@ public sealed class GridLayout : Component, ILayoutGroup
             {
                 continue;
             }
-            int col = Constraint == GridConstraint.FixedRowCount ? index / rows : index % columns;
-            int row = Constraint == GridConstraint.FixedRowCount ? index % rows : index / columns;
+            bool byColumn = Constraint == GridConstraint.FixedRowCount && !FillByRow;
+            int col = byColumn ? index / rows : index % columns;
+            int row = byColumn ? index % rows : index / columns;
             float cx = left + col * (CellSize.X + Spacing.X) + CellSize.X / 2;
             float cy = top - row * (CellSize.Y + Spacing.Y) - CellSize.Y / 2;
             RectTransform t = child.Transform;

@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 using lumen.model;
 using lumen.model.dailytask;
 
@@ -12,8 +13,8 @@ public sealed class GameContent
     public required ImageLevels Gallery { get; init; }
     public required DailyTaskSettings Tasks { get; init; }
     public required AudioResources Audio { get; init; }
-    public required string RegularFont { get; init; }
-    public required string BoldFont { get; init; }
+    public required FontFace RegularFont { get; init; }
+    public required FontFace BoldFont { get; init; }
 }
 
 /// <summary>Loads and checks the content folder; a broken file stops with one message naming it.</summary>
@@ -39,10 +40,21 @@ public static class ContentLoader
         };
     }
 
-    private static string Font(string contentDir, string file)
+    private static FontFace Font(string contentDir, string file)
     {
         string path = Path.Combine(contentDir, "fonts", file);
-        return File.Exists(path) ? path : throw new ContentException($"fonts/{file}", "file", "missing");
+        if (!File.Exists(path))
+        {
+            throw new ContentException($"fonts/{file}", "file", "missing");
+        }
+        try
+        {
+            return FontFace.Load(path);
+        }
+        catch (InvalidDataException e)
+        {
+            throw new ContentException($"fonts/{file}", "font", e.Message);
+        }
     }
 
     /// <summary>The content folder near the program, else near the current folder.</summary>

@@ -2,32 +2,43 @@ using System.Numerics;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
+using lumen.scene;
+using lumen.view;
 
 namespace lumen.content;
 
 /// <summary>
 /// Builds a language's on-screen keyboard as a template: one object per row, one key per letter
-/// (named by its letter, with an image, a button and a "Letter" text). Keys share one width so that
-/// the longest row fits the canvas with the side margins.
+/// (named by its letter, with an image, a button, a "Letter" text and the key's view). Keys share one
+/// width so that the longest row fits the canvas; a row too long for keys of the usual width at the
+/// usual gaps gets the narrow gaps and margins.
 /// </summary>
 public static class KeyboardTemplate
 {
     public const float SIDE_MARGIN = 24f;
     public const float KEY_GAP = 12f;
+    public const float NARROW_GAP = 8f;
+    /// <summary>Keys narrower than this (at the usual gaps) switch the keyboard to the narrow gaps.</summary>
+    public const float MIN_KEY_WIDTH = 88f;
+    /// <summary>No key is ever narrower than this.</summary>
+    public const float MIN_NARROW_KEY_WIDTH = 78f;
     public const float ROW_GAP = 16f;
     public const float KEY_HEIGHT = 132f;
     public const float MAX_KEY_WIDTH = 100f;
     public const float KEY_LETTER_SIZE = 54f;
 
-    private static readonly Color KeyColor = new(1f, 1f, 1f, 0.92f);
-    private static readonly Color Ink = Color.FromHex("#2B3440");
-    private static readonly Sprite KeySprite = new() { Name = "key", CornerFraction = 0.18f, ShadowAlpha = 0.18f };
+    public static float KeyWidth(IReadOnlyList<string> rows) => KeyWidth(rows, Gap(rows));
 
-    public static float KeyWidth(IReadOnlyList<string> rows)
+    /// <summary>The gap between keys, which is also the side margin when it is the narrow one.</summary>
+    public static float Gap(IReadOnlyList<string> rows) =>
+        KeyWidth(rows, KEY_GAP) >= MIN_KEY_WIDTH ? KEY_GAP : NARROW_GAP;
+
+    private static float KeyWidth(IReadOnlyList<string> rows, float gap)
     {
         ArgumentNullException.ThrowIfNull(rows);
         int longest = rows.Max(r => r.Length);
-        float fit = (Scene.CanvasWidth - 2 * SIDE_MARGIN - (longest - 1) * KEY_GAP) / longest;
+        float margin = gap == KEY_GAP ? SIDE_MARGIN : NARROW_GAP;
+        float fit = (Scene.CanvasWidth - 2 * margin - (longest - 1) * gap) / longest;
         return MathF.Min(MAX_KEY_WIDTH, fit);
     }
 
@@ -36,7 +47,8 @@ public static class KeyboardTemplate
     public static SceneObject Build(string code, IReadOnlyList<string> rows)
     {
         ArgumentNullException.ThrowIfNull(rows);
-        float keyWidth = KeyWidth(rows);
+        float gap = Gap(rows);
+        float keyWidth = KeyWidth(rows, gap);
         var keyboard = new SceneObject($"Keyboard_{code}");
         RectTransform rect = keyboard.Transform;
         rect.AnchorMin = new Vector2(0, 0.5f);
@@ -55,14 +67,12 @@ public static class KeyboardTemplate
             grid.Constraint = GridConstraint.FixedRowCount;
             grid.ConstraintCount = 1;
             grid.CellSize = new Vector2(keyWidth, KEY_HEIGHT);
-            grid.Spacing = new Vector2(KEY_GAP, 0);
+            grid.Spacing = new Vector2(gap, 0);
 
             foreach (char letter in rows[r])
             {
                 SceneObject key = row.CreateChild(letter.ToString());
-                Image image = key.AddComponent<Image>();
-                image.Sprite = KeySprite;
-                image.Color = KeyColor;
+                Image image = Ui.AddImage(key, Sprites.Key, Palette.Paper);
                 Button button = key.AddComponent<Button>();
                 button.TargetImage = image;
                 SceneObject label = key.CreateChild("Letter");
@@ -71,8 +81,11 @@ public static class KeyboardTemplate
                 text.Value = letter.ToString();
                 text.FontSize = KEY_LETTER_SIZE;
                 text.Bold = true;
-                text.Color = Ink;
+                text.Color = Palette.Ink;
                 text.Wrap = false;
+                LetterView view = key.AddComponent<LetterView>();
+                view._letter = button;
+                view._text = text;
             }
         }
         return keyboard;

@@ -12,8 +12,22 @@ namespace lumen.content;
 /// </summary>
 public static class LanguageLoader
 {
-    /// <summary>At most this many keys in a row, so the keys stay comfortably wide on a 1080-unit canvas.</summary>
-    public const int MAX_KEYS_PER_ROW = 10;
+    /// <summary>At most this many keys in a row, so that no key is narrower than a finger can hit.</summary>
+    public const int MAX_KEYS_PER_ROW = 12;
+
+    /// <summary>
+    /// The letters of each shipped language, which its keyboard must hold exactly: its players type
+    /// every one of them, and nothing else can be in a word. Russian is written without Ё, as the
+    /// word lists are; Turkish has no Q, W or X.
+    /// </summary>
+    public static IReadOnlyDictionary<string, string> Alphabets { get; } = new Dictionary<string, string>(StringComparer.Ordinal)
+    {
+        [GameConstants.ENGLISH_CODE] = "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+        [GameConstants.NETHERLAND_CODE] = "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+        [GameConstants.FRANCE_CODE] = "ABCDEFGHIJKLMNOPQRSTUVWXYZ",
+        [GameConstants.RUSSIAN_CODE] = "АБВГДЕЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯ",
+        [GameConstants.TURKISH_CODE] = "ABCÇDEFGĞHIİJKLMNOÖPRSŞTUÜVYZ",
+    };
 
     private static readonly string[] WordFields =
         [nameof(Language.EasyWords), nameof(Language.MediumWords), nameof(Language.HardWords), nameof(Language.SuperHardWords)];
@@ -44,7 +58,9 @@ public static class LanguageLoader
             {
                 throw new ContentException("languages/order.txt", code, "listed twice");
             }
-            IReadOnlyList<string> rows = ReadKeyboard(Path.Combine(languagesDir, code, "keyboard.txt"), $"languages/{code}/keyboard.txt");
+            string keyboardName = $"languages/{code}/keyboard.txt";
+            IReadOnlyList<string> rows = ReadKeyboard(Path.Combine(languagesDir, code, "keyboard.txt"), keyboardName);
+            CheckAlphabet(code, rows, keyboardName);
             Language language = ReadTexts(Path.Combine(languagesDir, code, "texts.json"), $"languages/{code}/texts.json", code);
             var letters = new HashSet<char>(rows.SelectMany(r => r));
             language.EasyWords = Words(languagesDir, code, "easy", GameConstants.EASY_LEVEL, letters);
@@ -100,6 +116,27 @@ public static class LanguageLoader
             throw new ContentException(displayName, "rows", "the keyboard has no keys");
         }
         return rows;
+    }
+
+    /// <summary>A keyboard of a known language holds its letters, each once, and no other.</summary>
+    public static void CheckAlphabet(string code, IReadOnlyList<string> rows, string displayName)
+    {
+        ArgumentNullException.ThrowIfNull(rows);
+        if (!Alphabets.TryGetValue(code, out string? alphabet))
+        {
+            return;
+        }
+        string keys = string.Concat(rows);
+        string extra = new([.. keys.Where(c => !alphabet.Contains(c, StringComparison.Ordinal))]);
+        if (extra.Length > 0)
+        {
+            throw new ContentException(displayName, "letters", $"{extra} not in the alphabet of \"{code}\"");
+        }
+        string missing = new([.. alphabet.Where(c => !keys.Contains(c, StringComparison.Ordinal))]);
+        if (missing.Length > 0)
+        {
+            throw new ContentException(displayName, "letters", $"{missing} of the alphabet of \"{code}\" missing");
+        }
     }
 
     private static Language ReadTexts(string path, string displayName, string code)

@@ -16,12 +16,15 @@ public static class GameLayout
         ArgumentNullException.ThrowIfNull(content);
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
+        GameScreenLayout.Build(scene);
         // The result windows come before the shop, which opens over the lose window.
         ResultWindowsLayout.Build(scene.Root);
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
         TutorialLayout.Build(scene.Root);
         ShopLayout.Build(scene);
+        // The blocker over every screen and window the player can tap.
+        GameScreenLayout.BuildBlocker(scene);
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);

@@ -1,6 +1,7 @@
 using Lumen.Engine.Input;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
+using lumen.utils;
 
 namespace lumen.view;
 
@@ -9,12 +10,16 @@ namespace lumen.view;
 /// (Enter its main button, Escape its close button). A key presses the first bound button a tap
 /// could reach right now, so whatever lies on top wins and nothing behind a window or the blocker
 /// reacts. A key that pressed something is taken, so later steps (the board's back key) do not see it.
+/// Typed letters press the on-screen key of the same letter, upper-cased with the current
+/// language's own rules, so a letter that is not on the keyboard, a disabled key or anything lying
+/// over the keyboard types nothing.
 /// Lives on the first object of the scene so it runs before every view's per-frame step.
 /// </summary>
 public sealed class KeyShortcuts : Component
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private readonly List<Button>[] _bound = Keys.Select(_ => new List<Button>()).ToArray();
+    private readonly Dictionary<char, List<Button>> _letters = [];
 
     public static KeyShortcuts? Instance { get; private set; }
 
@@ -25,6 +30,26 @@ public sealed class KeyShortcuts : Component
     {
         ArgumentNullException.ThrowIfNull(button);
         _bound[(int)key].Add(button);
+    }
+
+    /// <summary>Binds the key of a typed letter to an on-screen key.</summary>
+    public void BindLetter(char letter, Button button)
+    {
+        ArgumentNullException.ThrowIfNull(button);
+        if (!_letters.TryGetValue(letter, out List<Button>? buttons))
+        {
+            buttons = [];
+            _letters[letter] = buttons;
+        }
+        buttons.Add(button);
+    }
+
+    public void UnbindLetter(char letter, Button button)
+    {
+        if (_letters.TryGetValue(letter, out List<Button>? buttons))
+        {
+            buttons.Remove(button);
+        }
     }
 
     protected override void OnCreate() => Instance ??= this;
@@ -40,22 +65,31 @@ public sealed class KeyShortcuts : Component
     protected override void OnUpdate()
     {
         InputState input = LiveScene.Input;
+        // Letters first: a word typed quickly and Enter can arrive within one frame.
+        IReadOnlyList<char> typed = input.TypedChars;
+        for (int i = 0; i < typed.Count; i++)
+        {
+            if (_letters.TryGetValue(LetterText.ToUpper(typed[i]), out List<Button>? buttons))
+            {
+                PressReachable(buttons);
+            }
+        }
         for (int k = 0; k < Keys.Length; k++)
         {
             // Each press of the frame counts, as two quick taps would.
-            while (input.WasPressed(Keys[k]) && PressReachable(Keys[k], _bound[k], input))
+            while (input.WasPressed(Keys[k]) && PressReachable(_bound[k]))
             {
+                input.Consume(Keys[k]);
             }
         }
     }
 
-    private bool PressReachable(Key key, List<Button> buttons, InputState input)
+    private bool PressReachable(List<Button> buttons)
     {
         for (int i = 0; i < buttons.Count; i++)
         {
             if (LiveScene.CanTap(buttons[i]))
             {
-                input.Consume(key);
                 buttons[i].Invoke();
                 return true;
             }

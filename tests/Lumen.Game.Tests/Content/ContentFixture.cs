@@ -25,11 +25,24 @@ internal sealed class ContentFixture : IDisposable
         {
             Write("audio/" + cue, "");
         }
-        Write("fonts/Comfortaa-Regular.ttf", "");
-        Write("fonts/Comfortaa-Bold.ttf", "");
+        foreach (string font in new[] { "Comfortaa-Regular.ttf", "Comfortaa-Bold.ttf" })
+        {
+            WriteBytes("fonts/" + font, File.ReadAllBytes(Path.Combine(Shipped, "fonts", font)));
+        }
     }
 
     public string Root { get; }
+
+    /// <summary>The content folder the game ships with.</summary>
+    public static string Shipped { get; } = ContentLoader.Find(AppContext.BaseDirectory) ?? throw new InvalidOperationException("content folder not found");
+
+    /// <summary>Keeps the first <paramref name="length"/> bytes of a file of the folder.</summary>
+    public void Cut(string relative, int length)
+    {
+        string path = Path.Combine(Root, relative);
+        byte[] bytes = File.ReadAllBytes(path);
+        File.WriteAllBytes(path, bytes[..Math.Min(length, bytes.Length)]);
+    }
 
     /// <summary>A whole 2 × 2 PNG: header, image data and end chunk.</summary>
     public static readonly byte[] TinyPng =

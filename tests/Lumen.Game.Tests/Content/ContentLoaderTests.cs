@@ -56,7 +56,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "languages/xx/hard.txt", "ABCDEF\nABCDEF\n", "languages/xx/hard.txt: line 2: \"ABCDEF\" appears twice" },
         { "languages/xx/superhard.txt", "\n\n", "languages/xx/superhard.txt: words: the list is empty" },
         { "languages/xx/easy.txt", null, "languages/xx/easy.txt: file: missing" },
-        { "languages/xx/keyboard.txt", "ABCDEFGHIJK\n", "languages/xx/keyboard.txt: row 1: 11 keys, at most 10 fit" },
+        { "languages/xx/keyboard.txt", "ABCDEFGHIJKLM\n", "languages/xx/keyboard.txt: row 1: 13 keys, at most 12 fit" },
         { "languages/xx/keyboard.txt", "ABCA\n", "languages/xx/keyboard.txt: row 1: 'A' is on the keyboard twice" },
         { "gallery/gallery.json", "{\"Image\":[]}", "gallery/gallery.json: Image: no picture is listed" },
         { "gallery/gallery.json", "{\"Image\":[{\"Id\":\"pic\",\"Frames\":1,\"Level\":[1,4],\"TimedLevels\":[false,false]}]}", "gallery/gallery.json: Image[0] (pic).Level: 4 is not a difficulty (1, 2 or 3)" },
@@ -69,7 +69,69 @@ public sealed class ContentLoaderTests : IDisposable
         { "tasks/daily_tasks.json", "{\"Tasks\":[{\"Type\":0,\"MinValue\":1,\"MaxValue\":2,\"Chance\":1},{\"Type\":10,\"MinValue\":1,\"MaxValue\":2,\"Chance\":1},{\"Type\":20,\"MinValue\":1,\"MaxValue\":2,\"Chance\":0}]}", "tasks/daily_tasks.json: Tasks: a day needs three different task types with a chance above 0; 2 found" },
         { "audio/tap.wav", null, "audio/tap.ogg or .wav: file: missing" },
         { "fonts/Comfortaa-Bold.ttf", null, "fonts/Comfortaa-Bold.ttf: file: missing" },
+        { "fonts/Comfortaa-Bold.ttf", "garbage, not a font at all", "fonts/Comfortaa-Bold.ttf: font: not a TrueType font" },
+        { "fonts/Comfortaa-Regular.ttf", "", "fonts/Comfortaa-Regular.ttf: font: too short" },
     };
+
+    public static TheoryData<string, string, string?> Keyboards => new()
+    {
+        // language, keyboard, the fault (null: the keyboard is right)
+        { "ru", "ЙЦУКЕНГШЩЗХЪ\nФЫВАПРОЛДЖЭ\nЯЧСМИТЬБЮ\n", null },
+        { "ru", "ЙЦУКЕНГШЩЗХЪ\nФЫВАПРОЛДЖЭ\nЯЧСМИТЬБЮЁ\n", "letters: Ё not in the alphabet of \"ru\"" },
+        { "tr", "ERTYUIOPĞÜ\nASDFGHJKLŞİ\nZCVBNMÖÇ\n", null },
+        { "tr", "QERTYUIOPĞÜ\nASDFGHJKLŞİ\nZCVBNMÖÇ\n", "letters: Q not in the alphabet of \"tr\"" },
+        { "tr", "ERTYUOPĞÜ\nASDFGHJKLŞİ\nZCVBNMÖÇ\n", "letters: I of the alphabet of \"tr\" missing" },
+        { "fr", "AZERTYUIOP\nQSDFGHJKLM\nWXCVBN\n", null },
+        { "en", "QWERTYUIOP\nASDFGHJKL\nZXCVBM\n", "letters: N of the alphabet of \"en\" missing" },
+        { "nl", "QWERTYUIOP\nASDFGHJKL\nZXCVBNMÉ\n", "letters: É not in the alphabet of \"nl\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(Keyboards))]
+    public void A_keyboard_must_hold_exactly_the_letters_of_its_language(string code, string keyboard, string? fault)
+    {
+        string[] rows = keyboard.Split('\n', StringSplitOptions.RemoveEmptyEntries);
+        string name = $"languages/{code}/keyboard.txt";
+        if (fault is null)
+        {
+            LanguageLoader.CheckAlphabet(code, rows, name);
+            return;
+        }
+        ContentException e = Assert.Throws<ContentException>(() => LanguageLoader.CheckAlphabet(code, rows, name));
+        Assert.Equal($"{name}: {fault}", e.Message);
+    }
+
+    [Fact]
+    public void The_loader_checks_the_alphabet_of_a_shipped_language()
+    {
+        _fixture.Write("languages/order.txt", "tr\n");
+        Directory.Move(Path.Combine(_fixture.Root, "languages/xx"), Path.Combine(_fixture.Root, "languages/tr"));
+        string texts = File.ReadAllText(Path.Combine(_fixture.Root, "languages/tr/texts.json")).Replace("\"Type\":\"xx\"", "\"Type\":\"tr\"", StringComparison.Ordinal);
+        _fixture.Write("languages/tr/texts.json", texts);
+        _fixture.Write("languages/tr/keyboard.txt", "QERTYUIOPĞÜ\nASDFGHJKLŞİ\nZCVBNMÖÇ\n");
+
+        ContentException e = Assert.Throws<ContentException>(() => ContentLoader.Load(_fixture.Root));
+        Assert.Equal("languages/tr/keyboard.txt: letters: Q not in the alphabet of \"tr\"", e.Message);
+    }
+
+    [Theory]
+    // file, the bytes it is cut to, the message that must come out
+    [InlineData("gallery/pic/00.png", 60, "gallery/pic/00.png: image: cut short")]     // inside the image data
+    [InlineData("gallery/pic/00.png", 70, "gallery/pic/00.png: image: cut short")]     // inside the end chunk
+    [InlineData("gallery/pic/01.png", 100, "gallery/pic/01.png: image: cut short")]    // a real picture cut to 100 bytes
+    [InlineData("gallery/pic/01.png", 20, "gallery/pic/01.png: image: cut short")]     // inside its header
+    [InlineData("fonts/Comfortaa-Regular.ttf", 100, "fonts/Comfortaa-Regular.ttf: font: cut short")]
+    [InlineData("fonts/Comfortaa-Bold.ttf", 40000, "fonts/Comfortaa-Bold.ttf: font: cut short")]
+    public void A_file_cut_short_stops_loading_with_a_message_naming_it(string file, int length, string message)
+    {
+        if (file == "gallery/pic/01.png")
+        {
+            _fixture.WriteBytes(file, File.ReadAllBytes(Path.Combine(ContentFixture.Shipped, "gallery", "autumn", "00.png")));
+        }
+        _fixture.Cut(file, length);
+        ContentException e = Assert.Throws<ContentException>(() => ContentLoader.Load(_fixture.Root));
+        Assert.StartsWith(message, e.Message, StringComparison.Ordinal);
+    }
 
     [Theory]
     [MemberData(nameof(BrokenFiles))]

@@ -47,26 +47,19 @@ public class ShippedContentTests
     }
 
     [Theory]
-    [InlineData("en", 26)]
-    [InlineData("nl", 26)]
-    [InlineData("fr", 26)]
-    [InlineData("ru", 32)]
-    [InlineData("tr", 29)]
-    public void Keyboards_hold_the_alphabet_once_in_rows_that_fit(string code, int letters)
+    [InlineData("en", "QWERTYUIOP ASDFGHJKL ZXCVBNM", 12)]
+    [InlineData("nl", "QWERTYUIOP ASDFGHJKL ZXCVBNM", 12)]
+    [InlineData("fr", "AZERTYUIOP QSDFGHJKLM WXCVBN", 12)]
+    [InlineData("ru", "ЙЦУКЕНГШЩЗХЪ ФЫВАПРОЛДЖЭ ЯЧСМИТЬБЮ", 8)]
+    [InlineData("tr", "ERTYUIOPĞÜ ASDFGHJKLŞİ ZCVBNMÖÇ", 8)]
+    public void Keyboards_are_laid_out_as_their_players_know_them_with_keys_a_finger_can_hit(string code, string layout, float gap)
     {
         IReadOnlyList<string> rows = Shipped.Value.Keyboards[code];
-        Assert.Equal(letters, rows.Sum(r => r.Length));
-        Assert.InRange(rows.Count, 3, 4);
-        Assert.True(KeyboardTemplate.KeyWidth(rows) >= 88, "keys at least 88 units wide");
-        if (code == "tr")
-        {
-            Assert.Contains('İ', rows.SelectMany(r => r));
-            Assert.Contains('I', rows.SelectMany(r => r));
-        }
-        if (code == "ru")
-        {
-            Assert.DoesNotContain('Ё', rows.SelectMany(r => r));
-        }
+        Assert.Equal(layout.Split(' '), rows);
+        Assert.Equal(LanguageLoader.Alphabets[code].Order(), rows.SelectMany(r => r).Order());
+        Assert.Equal(gap, KeyboardTemplate.Gap(rows));
+        float least = gap == KeyboardTemplate.KEY_GAP ? 88 : 78;
+        Assert.True(KeyboardTemplate.KeyWidth(rows) >= least, $"keys at least {least} units wide");
     }
 
     [Theory]

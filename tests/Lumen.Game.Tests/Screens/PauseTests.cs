@@ -13,7 +13,7 @@ public sealed class PauseTests
     {
         public Paused()
         {
-            Game = ScreenGame.Start();
+            Game = ScreenGame.Start(preferences: ScreenGame.ReturningPlayer());
             View = Game.Get<PauseView>();
             GameBoardController.Instance.GameStart();
             UserDataController.Instance.SetWinRows(4);

@@ -12,7 +12,8 @@ public sealed class ResultWindowTests
     {
         public Played(int image = 0, int level = 0)
         {
-            Game = ScreenGame.Start();
+            // A returning player: the first game after a first start opens the tutorial over the board.
+            Game = ScreenGame.Start(preferences: ScreenGame.ReturningPlayer());
             ImageController.Instance.SetSettings(image, level);
             Board.OnMainMenu += () => MainMenus++;
             Board.OnShowBlocker += state => Blocker.Add(state);
@@ -164,16 +165,17 @@ public sealed class ResultWindowTests
     {
         var played = new Played();
         string word = played.Word;
+        played.Blocker.Clear();
         played.LoseGame();
         LoseWindowView lose = played.Lose;
 
         played.Game.Seconds(1.9);
         Assert.False(Shown(lose));
-        Assert.DoesNotContain(false, played.Blocker);
+        Assert.Equal([true], played.Blocker);                 // the board blocks input at the loss
         played.Game.Seconds(0.1);
         Assert.True(Shown(lose));
         Assert.InRange(lose._canvas.Alpha, 0.25f, 0.31f);     // one frame into the fade from a quarter
-        Assert.Equal([false], played.Blocker);
+        Assert.Equal([true, false], played.Blocker);
         Assert.Equal("Not this time", lose._loseText.Value);
         var rows = new[] { (lose._word4Obj, lose._word4), (lose._word5Obj, lose._word5), (lose._word6Obj, lose._word6), (lose._word7Obj, lose._word7) };
         Assert.Equal(word, Played.Shown(rows[word.Length - 4].Item2));

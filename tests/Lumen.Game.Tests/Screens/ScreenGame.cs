@@ -39,6 +39,18 @@ internal sealed class ScreenGame
         return new ScreenGame(host);
     }
 
+    /// <summary>
+    /// The store of a player who has played before (so no first-start tutorial opens over the first
+    /// game), in <paramref name="language"/>, the rest as a new player's.
+    /// </summary>
+    public static IPreferenceStore ReturningPlayer(string language = "en")
+    {
+        var store = new MemoryPreferenceStore();
+        string record = "{\"Language\":\"" + language + "\"}";
+        store.SetString("settings", Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(record)));
+        return store;
+    }
+
     /// <summary>The object at a path of names below the scene's root ("Game/Board/Cell 3").</summary>
     public SceneObject Find(string path)
     {

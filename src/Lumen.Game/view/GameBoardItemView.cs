@@ -1,0 +1,79 @@
+using Lumen.Engine.Assets;
+using Lumen.Engine.Routines;
+using Lumen.Engine.Scenes;
+using Lumen.Engine.Tweening;
+using Lumen.Engine.UI;
+using lumen.enums;
+using lumen.utils;
+
+namespace lumen.view;
+
+/// <summary>One cell of the board: a letter on a plain or a found background, with the marker of a letter found elsewhere.</summary>
+public sealed class GameBoardItemView : Component
+{
+    private const float REVEAL_DELAY = 1f;
+    private const float REVEAL_START_SCALE = 0.3f;
+    private const float REVEAL_GROW_TIME = 0.5f;
+
+    internal Text? _letter;
+    internal Image? _background;
+    internal Image? _contains;
+    internal Sprite? _mainSprite;
+    internal Sprite? _trueSprite;
+    private CellType _mainType;
+    private RoutineHandle? _reveal;
+
+    // The letter's colour on each background, so a found letter reads on its filled tile.
+    internal Color _mainLetterColor = Color.Black;
+    internal Color _trueLetterColor = Color.White;
+
+    public void SetLetter(string? letter, CellType type)
+    {
+        if (string.IsNullOrEmpty(letter))
+        {
+            return;
+        }
+        _mainType = type;
+        _contains?.Object.SetActive(type == CellType.CONTAINS);
+        if (_background is not null)
+        {
+            _background.Sprite = type == CellType.MATCH ? _trueSprite : _mainSprite;
+        }
+        if (_letter is not null)
+        {
+            _letter.Value = LetterText.ToUpper(letter);
+            _letter.Color = type == CellType.MATCH ? _trueLetterColor : _mainLetterColor;
+        }
+    }
+
+    public void SetLetterWithAnimation(string letter)
+    {
+        StopRoutine(_reveal);
+        _reveal = StartRoutine(Reveal(letter));
+    }
+
+    /// <summary>Empties the cell; the type set last and a pending reveal stay.</summary>
+    public void Clear()
+    {
+        if (_background is not null)
+        {
+            _background.Sprite = _mainSprite;
+        }
+        _contains?.Object.SetActive(false);
+        if (_letter is not null)
+        {
+            _letter.Value = "";
+        }
+    }
+
+    private IEnumerator<Wait> Reveal(string letter)
+    {
+        yield return Wait.Seconds(REVEAL_DELAY);
+        if (_letter is not null)
+        {
+            _letter.Transform.LocalScale = new System.Numerics.Vector3(REVEAL_START_SCALE);
+        }
+        SetLetter(letter, CellType.MATCH);
+        _letter?.Transform.TweenScale(1f, REVEAL_GROW_TIME);
+    }
+}
