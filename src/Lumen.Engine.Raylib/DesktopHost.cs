@@ -55,6 +55,8 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options)
     {
         _options = options;
+        // Before any raylib call, the window icon's loading on a worker among them: only errors are printed.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         // The icons' distance field is arithmetic alone: it is made on a worker while the window opens.
         Task<byte[]> iconField = Task.Run(IconAtlas.BuildField);
         Task<Image>? windowIcon = options.IconFile is string iconFile ? Task.Run(() => RL.LoadImage(iconFile)) : null;
