@@ -41,15 +41,17 @@ internal static class ScreenShots
                 }
             });
             FrameCapture frame = DisplayFixture.Draw(host, 2);
-            Save(frame, Path.Combine(Folder, $"{name}-{language}-{width}x{height}.png"));
+            Save(frame, $"{name}-{language}-{width}x{height}");
             return frame;
         });
 
     private static void PlatformServicesFor(DesktopHost host) => Lumen.Engine.Platform.PlatformServices.Current = host.Services;
 
-    private static unsafe void Save(FrameCapture frame, string path)
+    /// <summary>Keeps a frame as <paramref name="name"/>.png in the screenshots folder and returns its path.</summary>
+    public static unsafe string Save(FrameCapture frame, string name)
     {
-        Directory.CreateDirectory(Path.GetDirectoryName(path)!);
+        Directory.CreateDirectory(Folder);
+        string path = Path.Combine(Folder, name + ".png");
         fixed (byte* pixels = frame.Rgba)
         {
             var image = new Image
@@ -60,7 +62,8 @@ internal static class ScreenShots
                 Mipmaps = 1,
                 Format = PixelFormat.UncompressedR8G8B8A8,
             };
-            RL.ExportImage(image, path);
+            Assert.True(RL.ExportImage(image, path), $"{path} could not be written");
         }
+        return path;
     }
 }

@@ -66,7 +66,7 @@ public sealed class ShopScreenshots(DisplayFixture display)
             }
             return DisplayFixture.Draw(host, 2);
         });
-        string path = Save(frame, $"{shot}-{width}x{height}.png");
+        string path = ScreenShots.Save(frame, $"{shot}-{width}x{height}");
 
         // The clip's night covers the corner; the shop's paper shows between its two cards.
         if (shot == "video-clip")
@@ -106,25 +106,5 @@ public sealed class ShopScreenshots(DisplayFixture display)
         {
             host.Frame();
         }
-    }
-
-    private static unsafe string Save(FrameCapture frame, string name)
-    {
-        string dir = Path.Combine(AppContext.BaseDirectory, "screens");
-        Directory.CreateDirectory(dir);
-        string path = Path.Combine(dir, name);
-        fixed (byte* pixels = frame.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = frame.Width,
-                Height = frame.Height,
-                Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            Assert.True(Raylib_cs.Raylib.ExportImage(image, path), $"could not write {path}");
-        }
-        return path;
     }
 }

@@ -21,8 +21,6 @@ public sealed class WindowLookTests(DisplayFixture display)
 {
     private static readonly Lazy<GameContent> Content = new(() => ContentLoader.Load(ContentLoader.FindForProgram()!));
 
-    public static readonly string ScreenshotDirectory = Path.Combine(AppContext.BaseDirectory, "screenshots");
-
     private const float TIMER_FROM_TOP = 75;
 
     public static TheoryData<string, int, int> Cases()
@@ -65,6 +63,8 @@ public sealed class WindowLookTests(DisplayFixture display)
         GameLayout.Build(host.Scene, Content.Value);
         host.Frame();
         GameTimeTutorialView time = TimeTutorialOf(host.Scene);
+        // The windows open over a game, and a started game hides the main menu.
+        host.Scene.Root.GetComponentInChildren<MainMenuView>()!.Object.SetActive(false);
         UserDataController.Instance.SetLanguage(language);
         switch (window)
         {
@@ -74,7 +74,7 @@ public sealed class WindowLookTests(DisplayFixture display)
             default: time.Show(); break;
         }
         FrameCapture frame = DisplayFixture.Draw(host, 70);
-        Save(frame, $"{window}-{language}-{width}x{height}.png");
+        ScreenShots.Save(frame, $"{window}-{language}-{width}x{height}");
         return frame;
     });
 
@@ -97,22 +97,5 @@ public sealed class WindowLookTests(DisplayFixture display)
             }
         }
         return brightest;
-    }
-
-    private static unsafe void Save(FrameCapture frame, string name)
-    {
-        Directory.CreateDirectory(ScreenshotDirectory);
-        fixed (byte* pixels = frame.Rgba)
-        {
-            var image = new Raylib_cs.Image
-            {
-                Data = pixels,
-                Width = frame.Width,
-                Height = frame.Height,
-                Mipmaps = 1,
-                Format = Raylib_cs.PixelFormat.UncompressedR8G8B8A8,
-            };
-            Raylib_cs.Raylib.ExportImage(image, Path.Combine(ScreenshotDirectory, name));
-        }
     }
 }

@@ -17,6 +17,7 @@ public static class GameLayout
         CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
         GameScreenLayout.Build(scene);
+        MainMenuLayout.Build(scene.Root, content.Gallery);
         // The result windows come before the shop, which opens over the lose window.
         ResultWindowsLayout.Build(scene.Root);
         PauseLayout.Build(scene.Root);

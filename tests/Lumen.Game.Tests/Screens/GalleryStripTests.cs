@@ -2,7 +2,10 @@ using System.Numerics;
 using Lumen.Engine.Input;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
+using Lumen.Engine.Platform;
+using Lumen.Game.Tests.Rewards;
 using lumen.controller;
+using lumen.model;
 using lumen.scene;
 using lumen.view;
 
@@ -12,15 +15,15 @@ public sealed class GalleryStripTests
 {
     private const float STEP = ImageView.BOX_SIZE + SnapScrolling.PAN_OFFSET;
 
-    /// <summary>The strip on the shipped gallery at a place in it, in the program's scene.</summary>
+    /// <summary>The main menu's strip on the shipped gallery, for a player stored at a place in it.</summary>
     private sealed class Strip
     {
         public Strip(int image = 0, int level = 0)
         {
-            Game = ScreenGame.Start();
-            ImageController.Instance.SetBaseSettings(image, level);
-            Root = GalleryStripLayout.Build(Game.Scene.Root, ScreenGame.Content.Gallery);
-            Root.SetSiblingIndex(1);           // among the screens, under the windows, as on the menu
+            var store = new MemoryPreferenceStore();
+            RewardsGame.StoreSettings(store, new GameSettings { Hints = 10, Language = "en", ImageIndex = image, LevelIndex = level, CountOfGames = 1 });
+            Game = ScreenGame.Start(preferences: store);
+            Root = Game.Find("MainMenu/GalleryArea/Gallery");
             Game.Host.RunFrame();
             Snap = Root.GetComponentInChildren<SnapScrolling>()!;
             Scroll = Root.GetComponent<ScrollView>()!;
@@ -163,16 +166,20 @@ public sealed class GalleryStripTests
         var strip = new Strip();
         InputState input = strip.Game.Scene.Input;
         Vector2 from = strip.Centre;
+        // The content follows the pointer on screen, and the menu shrinks the strip to fit a short
+        // window: the drag is measured in the strip's own units.
+        float scale = strip.Root.Transform.LocalScale.X;
         input.QueuePointerDown(from);
         strip.Game.Host.RunFrame();
         for (int i = 1; i <= 40; i++)
         {
-            input.QueuePointerMove(from - new Vector2(15 * i, 0));
+            input.QueuePointerMove(from - new Vector2(15 * i * scale, 0));
             strip.Game.Host.RunFrame();
-            Assert.True(strip.Snap.isScrolling);
+            // At the shrunken scale the first step still lies within the distance a drag needs to begin.
+            Assert.True(strip.Snap.isScrolling || i == 1);
         }
         Assert.Equal(-600, strip.X, 1f);
-        input.QueuePointerUp(from - new Vector2(600, 0));
+        input.QueuePointerUp(from - new Vector2(600 * scale, 0));
         strip.Game.Host.RunFrame();
         Assert.False(strip.Snap.isScrolling);
         strip.Game.Seconds(4);

@@ -14,6 +14,8 @@ public sealed class ResultWindowTests
         {
             // A returning player: the first game after a first start opens the tutorial over the board.
             Game = ScreenGame.Start(preferences: ScreenGame.ReturningPlayer());
+            // The menu's streak panel settles first: it releases the blocker a tenth of a second after start.
+            Game.Seconds(0.2);
             ImageController.Instance.SetSettings(image, level);
             Board.OnMainMenu += () => MainMenus++;
             Board.OnShowBlocker += state => Blocker.Add(state);

@@ -1,0 +1,61 @@
+using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.controller;
+using lumen.model.dailytask;
+using lumen.utils;
+
+namespace lumen.view.dailytask;
+
+/// <summary>The daily-task panel: its title, the time left until the set expires and one row per task.</summary>
+public sealed class DailyTaskView : Component
+{
+    internal Text _timer = null!;
+    internal Text _name = null!;
+    internal List<DailyTaskItemView> _tasks = [];
+
+    protected override void OnCreate()
+    {
+        DailyTaskController tasks = DailyTaskController.Instance;
+        tasks.OnDailyTaskTimeUpdate += OnTimeUpdate;
+        tasks.OnTasksUpdate += OnTaskUpdate;
+        UserDataController.Instance.OnLanguageChange += OnLanguageChange;
+    }
+
+    protected override void OnStart()
+    {
+        OnTaskUpdate();
+        OnTimeUpdate(DailyTaskController.Instance.TimeToEnd);
+    }
+
+    protected override void OnCleanup()
+    {
+        DailyTaskController tasks = DailyTaskController.Instance;
+        tasks.OnDailyTaskTimeUpdate -= OnTimeUpdate;
+        tasks.OnTasksUpdate -= OnTaskUpdate;
+        UserDataController.Instance.OnLanguageChange -= OnLanguageChange;
+    }
+
+    private void OnTaskUpdate()
+    {
+        if (DailyTaskController.Instance.TaskSettings is MainDailyTaskSettings set)
+        {
+            IReadOnlyList<MainDailyTaskModel> tasks = set.DailyTask;
+            for (int i = 0; i < tasks.Count && i < _tasks.Count; i++)
+            {
+                _tasks[i].Set(tasks[i]);
+            }
+        }
+        OnLanguageChange("");
+    }
+
+    // Once a second: the text is the only thing built, and only because it changed.
+    private void OnTimeUpdate(int time) => _timer.Value = time.TimeFormattedWithHoursAndMinutes();
+
+    private void OnLanguageChange(string ln)
+    {
+        if (GameBoardController.Instance.CurrentLanguage is { } language)
+        {
+            _name.Value = language.DailyTaskText;
+        }
+    }
+}

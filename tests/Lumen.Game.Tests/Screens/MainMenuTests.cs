@@ -1,0 +1,186 @@
+using Lumen.Engine.Input;
+using System.Numerics;
+using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.controller;
+using lumen.view;
+
+namespace Lumen.Game.Tests.Screens;
+
+public sealed class MainMenuTests
+{
+    public enum Press { Tap, Enter }
+
+    [Theory]
+    [InlineData(Press.Tap)]
+    [InlineData(Press.Enter)]
+    public void Play_starts_a_game_and_hides_the_menu_and_the_return_shows_it_again(Press press)
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store());
+        menu.Game.Seconds(1);
+
+        if (press == Press.Tap)
+        {
+            menu.TapPlay();
+        }
+        else
+        {
+            menu.Game.Host.PressKey(Key.Enter);
+        }
+        Assert.True(GameBoardController.Instance.IsGameMode);
+        Assert.False(menu.Shown);
+
+        MenuScreen.BackToMenu();
+        Assert.True(menu.Shown);
+    }
+
+    [Theory]
+    [InlineData("settings")]
+    [InlineData("shop")]
+    [InlineData("rate")]
+    public void Settings_and_shop_open_their_windows_and_rate_opens_the_store_page(string button)
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store());
+        menu.Game.Seconds(1);
+        MainMenuView view = menu.Menu;
+
+        menu.Game.Tap(button switch { "settings" => view._settings, "shop" => view._shop, _ => view._rate });
+        menu.Game.Seconds(1);
+
+        Assert.Equal(button == "settings", menu.Game.Get<SettingsView>().Object.ActiveSelf);
+        Assert.Equal(button == "shop", menu.Game.Get<ShopView>().Object.ActiveSelf);
+        Assert.Equal(button == "rate" ? 1 : 0, menu.Game.Host.Device.OpenedLinks.Count);
+        Assert.True(menu.Shown);
+    }
+
+    [Fact]
+    public void The_badge_pulses_between_full_and_four_fifths_while_the_bonus_is_available_and_hides_at_full_scale_when_used()
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(bonusTime: 0));
+        SceneObject badge = menu.Menu._shopBonus;
+        Assert.True(badge.ActiveSelf);
+
+        var (low, high) = ScaleRange(menu, badge, seconds: 3);
+        Assert.Equal(0.8f, low, 2);
+        Assert.Equal(1.0f, high, 2);
+
+        BonusController.Instance!.UseBonus();
+        Assert.False(badge.ActiveSelf);
+        Assert.Equal(1f, badge.Transform.LocalScale.X);
+        menu.Game.Seconds(1);
+        Assert.Equal(1f, badge.Transform.LocalScale.X);
+    }
+
+    [Fact]
+    public void A_second_availability_restarts_the_pulse_and_only_one_pulse_ever_plays()
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(bonusTime: 0));
+        SceneObject badge = menu.Menu._shopBonus;
+        menu.Game.Seconds(0.7);
+        int tweens = menu.Game.Scene.Tweens.ActiveCount;
+
+        BonusController.Instance!.SetLoadedTime(0);  // the bonus announced available again
+        Assert.Equal(tweens, menu.Game.Scene.Tweens.ActiveCount);
+        var (low, high) = ScaleRange(menu, badge, seconds: 3);
+        Assert.Equal(0.8f, low, 2);
+        Assert.Equal(1.0f, high, 2);
+        Assert.Equal(tweens, menu.Game.Scene.Tweens.ActiveCount);
+    }
+
+    [Fact]
+    public void A_bonus_still_counting_down_shows_no_badge_until_it_becomes_available()
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(bonusTime: MenuScreen.BonusClockAtStart() + 2));
+        SceneObject badge = menu.Menu._shopBonus;
+        Assert.False(badge.ActiveSelf);
+
+        menu.Game.Seconds(1);
+        Assert.False(badge.ActiveSelf);
+        menu.Game.Seconds(1.5);
+        Assert.True(badge.ActiveSelf);
+    }
+
+    [Fact]
+    public void After_the_win_that_completes_a_picture_the_gallery_is_told_to_move_once_the_backdrop_has_faded_in()
+    {
+        // The first picture has four levels: three won, the fourth is the last.
+        var menu = MenuScreen.Start(MenuScreen.Store());
+        UserDataController.Instance.SetImageSettings(0, 3);
+        ImageController.Instance.SetBaseSettings(0, 3);
+        int moves = 0;
+        ImageController.Instance.OnSnapToImage += () => moves++;
+        menu.Game.Seconds(1);
+
+        menu.PlayGame(win: true);
+        Assert.True(ImageController.Instance.IsOpenImage);
+        MenuScreen.BackToMenu();
+        menu.Game.Seconds(0.15);
+        Assert.Equal(0, moves);
+        menu.Game.Seconds(0.1);
+        Assert.Equal(1, moves);
+        Assert.Equal(1f, menu.Menu._bg.Color.A);
+    }
+
+    [Theory]
+    [InlineData(1920f)]
+    [InlineData(2520f)]
+    public void Every_part_of_the_menu_lies_whole_on_the_screen_apart_from_the_others_and_buttons_are_big_enough_to_tap(float height)
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(), canvasHeight: height);
+        MainMenuView view = menu.Menu;
+        (string Name, RectTransform Rect)[] parts =
+        [
+            ("settings", view._settings.Transform),
+            ("hints", menu.Game.Find("MainMenu/Hints").Transform),
+            ("gallery", menu.Game.Find("MainMenu/GalleryArea").Transform),
+            ("streak", view._winRowsView.Transform),
+            ("daily tasks", menu.Tasks.Transform),
+            ("shop", view._shop.Transform),
+            ("play", view._play.Transform),
+            ("rate", view._rate.Transform),
+        ];
+        var screen = new RectF(0, 0, 1080, height);
+        foreach ((string name, RectTransform rect) in parts)
+        {
+            RectF r = WorldRect(rect);
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.XMax <= screen.XMax && r.YMax <= screen.YMax, $"{name} leaves the screen: {r}");
+        }
+        for (int i = 0; i < parts.Length; i++)
+        {
+            for (int j = i + 1; j < parts.Length; j++)
+            {
+                RectF a = WorldRect(parts[i].Rect), b = WorldRect(parts[j].Rect);
+                bool apart = a.XMax <= b.X || b.XMax <= a.X || a.YMax <= b.Y || b.YMax <= a.Y;
+                Assert.True(apart, $"{parts[i].Name} overlaps {parts[j].Name}");
+            }
+        }
+        foreach (Button button in new[] { view._play, view._settings, view._shop, view._rate })
+        {
+            RectF r = WorldRect(button.Transform);
+            Assert.True(r.Width >= 88 && r.Height >= 88, $"{button.Object.Name} is {r.Width} × {r.Height}");
+        }
+        Assert.True(WorldRect(parts[2].Rect).Height >= 600, "the gallery keeps room for a picture");
+    }
+
+    private static RectF WorldRect(RectTransform rect)
+    {
+        RectF local = rect.Rect;
+        Vector2 a = rect.LocalToWorld.Apply(new Vector2(local.X, local.Y));
+        Vector2 b = rect.LocalToWorld.Apply(new Vector2(local.XMax, local.YMax));
+        return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
+    }
+
+    private static (float Low, float High) ScaleRange(MenuScreen menu, SceneObject badge, double seconds)
+    {
+        float low = float.MaxValue, high = float.MinValue;
+        int frames = (int)(seconds * 60);
+        for (int i = 0; i < frames; i++)
+        {
+            menu.Game.Host.RunFrame();
+            float scale = badge.Transform.LocalScale.X;
+            low = MathF.Min(low, scale);
+            high = MathF.Max(high, scale);
+        }
+        return (low, high);
+    }
+}
