@@ -61,6 +61,7 @@ try
         Height = options.WindowHeight,
         Preferences = files.Preferences,
         IconFile = Path.Combine(content, "icon.png"),
+        RecordTypes = lumen.model.StoredRecordsJson.Default,
         Uncapped = options.Bench,
         Audio = true,
         DisplayLost = problem => Console.Error.WriteLine(NoDisplay(problem)),
