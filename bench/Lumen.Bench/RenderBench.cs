@@ -66,7 +66,7 @@ internal static class RenderBench
                 bareMs.Add(ChildRuns.Number(b, "frame_ms_avg"));
                 hostMs.Add(ChildRuns.Number(h, "frame_ms_avg"));
                 hostAlloc.Add(ChildRuns.Number(h, "alloc_bytes_per_frame"));
-                firstFrame.Add(ChildRuns.Number(h, "start_to_first_frame_ms"));
+                firstFrame.Add(ChildRuns.Number(h, "startup_ms"));
                 last = h;
             }
         }
@@ -91,7 +91,7 @@ internal static class RenderBench
         Console.WriteLine(string.Create(c, $"host_frame_ms={hostMedian:F3}"));
         Console.WriteLine(string.Create(c, $"host_to_bare_ratio={hostMedian / bareMedian:F3}"));
         Console.WriteLine(string.Create(c, $"host_alloc_bytes_per_frame={hostAlloc.Max():F1}"));
-        Console.WriteLine(string.Create(c, $"host_start_to_first_frame_ms={ChildRuns.Median(firstFrame):F1}"));
+        Console.WriteLine(string.Create(c, $"host_startup_ms={ChildRuns.Median(firstFrame):F1}"));
         Console.WriteLine(string.Create(c, $"host_draw_calls={last.GetValueOrDefault("draw_calls", "?")}"));
         Console.WriteLine(string.Create(c, $"host_quads={last.GetValueOrDefault("quads", "?")}"));
         return 0;

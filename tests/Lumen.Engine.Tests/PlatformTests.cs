@@ -98,6 +98,28 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal(original, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "prefs.json.before-repair-*"))));
     }
 
+    // Bytes that are not UTF-8 inside a name or a text: the parser passes them, and decoding them threw.
+    public static TheoryData<byte[], string> NotUtf8 => new()
+    {
+        { [.. "{\"settings\":\"abc\",\"dailyTask\":\""u8, 0xFF, .. "\"}"u8], "settings=abc" },
+        { [.. "{\"settings\":\"ab"u8, 0xC3, .. "\",\"dailyTask\":\"MQ==\"}"u8], "dailyTask=MQ==" },
+        { [.. "{\"settings\":\"abc\",\"daily"u8, 0xE2, 0x28, .. "\":\"MQ==\"}"u8], "settings=abc" },
+        { "{\"settings\":\"abc\",\"dailyTask\":\"\\uD800\"}"u8.ToArray(), "settings=abc" },   // a lone surrogate, escaped
+    };
+
+    [Theory]
+    [MemberData(nameof(NotUtf8))]
+    public void A_key_whose_name_or_text_is_not_utf8_costs_that_key_only(byte[] content, string readable)
+    {
+        File.WriteAllBytes(StorePath, content);
+
+        var store = new FilePreferenceStore(StorePath, _log);
+
+        Assert.Equal(readable, string.Join(" ", new[] { "settings", "dailyTask" }.Where(store.HasKey).Select(k => $"{k}={store.GetString(k)}")));
+        Assert.Single(_log.Lines, l => l.Contains("not UTF-8", StringComparison.Ordinal));
+        Assert.Equal(content, File.ReadAllBytes(Assert.Single(Directory.GetFiles(_dir, "prefs.json.before-repair-*"))));
+    }
+
     [Fact]
     public void A_copy_kept_aside_is_never_overwritten_by_a_later_one()
     {

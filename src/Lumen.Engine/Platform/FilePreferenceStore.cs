@@ -88,20 +88,43 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             bool dropped = false;
             foreach (JsonProperty property in document.RootElement.EnumerateObject())
             {
-                if (property.Value.ValueKind == JsonValueKind.String)
+                if (Text(() => property.Name) is not string name)
                 {
-                    values[property.Name] = property.Value.GetString()!;
+                    dropped = true;
+                    _log.Warning("Preferences key whose name is not UTF-8 text is read as missing.");
                     continue;
                 }
-                values.Remove(property.Name);
+                if (property.Value.ValueKind == JsonValueKind.String && Text(property.Value.GetString) is string value)
+                {
+                    values[name] = value;
+                    continue;
+                }
+                values.Remove(name);
                 dropped = true;
-                _log.Warning($"Preferences key '{property.Name}' holds {Kind(property.Value.ValueKind)}, not a string; it is read as missing.");
+                string holds = property.Value.ValueKind == JsonValueKind.String ? "text that is not UTF-8" : $"{Kind(property.Value.ValueKind)}, not a string";
+                _log.Warning($"Preferences key '{name}' holds {holds}; it is read as missing.");
             }
             Load(values);
             if (dropped)
             {
                 KeepOriginal();
             }
+        }
+    }
+
+    /// <summary>
+    /// A name or a string of the document, or null when its bytes are not UTF-8 (the parser checks
+    /// the structure only, and the text is decoded when it is asked for).
+    /// </summary>
+    private static string? Text(Func<string?> decode)
+    {
+        try
+        {
+            return decode();
+        }
+        catch (InvalidOperationException)
+        {
+            return null;
         }
     }
 
