@@ -34,6 +34,32 @@ public sealed class MainMenuTests
         Assert.True(menu.Shown);
     }
 
+    public enum Cover { SettingsWindow, ShopWindow, StreakReward }
+
+    [Theory]
+    [InlineData(Cover.SettingsWindow)]
+    [InlineData(Cover.ShopWindow)]
+    [InlineData(Cover.StreakReward)]
+    public void Enter_does_not_press_play_through_a_window_or_while_a_reward_flies_exactly_as_a_tap_would_not(Cover cover)
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(winsInRow: cover == Cover.StreakReward ? 6 : 0));
+        menu.Game.Seconds(cover == Cover.StreakReward ? 0.5 : 1);
+        if (cover == Cover.SettingsWindow)
+        {
+            menu.Game.Tap(menu.Menu._settings);
+        }
+        else if (cover == Cover.ShopWindow)
+        {
+            menu.Game.Tap(menu.Menu._shop);
+        }
+        menu.Game.Seconds(0.1);
+
+        menu.Game.Host.PressKey(Key.Enter);
+        menu.TapPlay();
+        Assert.False(GameBoardController.Instance.IsGameMode);
+        Assert.True(menu.Shown);
+    }
+
     [Theory]
     [InlineData("settings")]
     [InlineData("shop")]
