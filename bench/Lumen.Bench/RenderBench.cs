@@ -11,8 +11,8 @@ using RL = Raylib_cs.Raylib;
 namespace Lumen.Bench;
 
 /// <summary>
-/// The render measurement: the test screen drawn by our host against a bare raylib program that
-/// draws the same primitives, each in its own process at 540 × 960, uncapped, rounds taken in
+/// The render measurement: the program's first screen (the main menu) drawn by our host against a
+/// bare raylib program that draws the same primitives, each in its own process at 540 × 960, uncapped, rounds taken in
 /// turn. Prints both frame times and their ratio, our allocations per frame after warm-up and
 /// our start-to-first-frame time. Needs a display (run under xvfb-run for software GL).
 /// </summary>
@@ -68,7 +68,7 @@ internal static class RenderBench
                 bareMs.Add(ChildRuns.Number(b, "frame_ms_avg"));
                 hostMs.Add(ChildRuns.Number(h, "frame_ms_avg"));
                 hostAlloc.Add(ChildRuns.Number(h, "alloc_bytes_per_frame"));
-                firstFrame.Add(ChildRuns.Number(h, "start_to_first_frame_ms"));
+                firstFrame.Add(ChildRuns.Number(h, "startup_ms"));
                 last = h;
             }
         }
@@ -93,13 +93,13 @@ internal static class RenderBench
         Console.WriteLine(string.Create(c, $"host_frame_ms={hostMedian:F3}"));
         Console.WriteLine(string.Create(c, $"host_to_bare_ratio={hostMedian / bareMedian:F3}"));
         Console.WriteLine(string.Create(c, $"host_alloc_bytes_per_frame={hostAlloc.Max():F1}"));
-        Console.WriteLine(string.Create(c, $"host_start_to_first_frame_ms={ChildRuns.Median(firstFrame):F1}"));
+        Console.WriteLine(string.Create(c, $"host_startup_ms={ChildRuns.Median(firstFrame):F1}"));
         Console.WriteLine(string.Create(c, $"host_draw_calls={last.GetValueOrDefault("draw_calls", "?")}"));
         Console.WriteLine(string.Create(c, $"host_quads={last.GetValueOrDefault("quads", "?")}"));
         return 0;
     }
 
-    /// <summary>The baseline: the test screen's primitives replayed with plain raylib calls.</summary>
+    /// <summary>The baseline: the primitives of the program's first screen replayed with plain raylib calls.</summary>
     private static int RunBare(int frames, string? screenshot)
     {
         string? content = lumen.content.ContentLoader.FindForProgram();
@@ -109,7 +109,8 @@ internal static class RenderBench
             return 1;
         }
         var headless = new HeadlessHost(canvasHeight: Viewport.Fit(Width, Height).CanvasHeight);
-        DemoScene.Build(headless.Scene, content);
+        lumen.controller.Singletons.ResetAll();
+        lumen.scene.GameLayout.Build(headless.Scene, lumen.content.ContentLoader.Load(content));
         headless.RunFrames(30);
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);

@@ -61,18 +61,18 @@ internal static class StartupBench
             string atlases = first.GetValueOrDefault("first_frame_font_atlases", "0");
             string pictures = first.GetValueOrDefault("first_frame_pictures", "0");
             Dictionary<string, string> Game() => ChildRuns.Run(desktop, "--bench", "--frames", "1", "--window", $"{Width}x{Height}", "--data-dir", data);
-            double Bare() => ChildRuns.Number(ChildRuns.Run(self, "startup", "--bare", "--atlases", atlases, "--pictures", pictures), "start_to_first_frame_ms");
+            double Bare() => ChildRuns.Number(ChildRuns.Run(self, "startup", "--bare", "--atlases", atlases, "--pictures", pictures), "startup_ms");
             for (int r = 0; r < rounds; r++)
             {
                 if (r % 2 == 0)
                 {
-                    gameMs.Add(ChildRuns.Number(Game(), "start_to_first_frame_ms"));
+                    gameMs.Add(ChildRuns.Number(Game(), "startup_ms"));
                     bareMs.Add(Bare());
                 }
                 else
                 {
                     bareMs.Add(Bare());
-                    gameMs.Add(ChildRuns.Number(Game(), "start_to_first_frame_ms"));
+                    gameMs.Add(ChildRuns.Number(Game(), "startup_ms"));
                 }
             }
             Console.WriteLine($"startup_first_frame_font_atlases={atlases}");
@@ -92,8 +92,8 @@ internal static class StartupBench
         }
         double game = ChildRuns.Median(gameMs), bare = ChildRuns.Median(bareMs);
         Console.WriteLine(string.Create(c, $"startup_rounds={rounds}"));
-        Console.WriteLine(string.Create(c, $"game_start_to_first_frame_ms={game:F1}"));
-        Console.WriteLine(string.Create(c, $"bare_start_to_first_frame_ms={bare:F1}"));
+        Console.WriteLine(string.Create(c, $"game_startup_ms={game:F1}"));
+        Console.WriteLine(string.Create(c, $"bare_startup_ms={bare:F1}"));
         Console.WriteLine(string.Create(c, $"game_to_bare_startup_ratio={game / bare:F3}"));
         Console.WriteLine(string.Create(c, $"game_runs_ms={string.Join(' ', gameMs.Select(v => v.ToString("F0", c)))}"));
         Console.WriteLine(string.Create(c, $"bare_runs_ms={string.Join(' ', bareMs.Select(v => v.ToString("F0", c)))}"));
@@ -156,7 +156,7 @@ internal static class StartupBench
             RL.UnloadFont(f);
         }
         RL.CloseWindow();
-        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"start_to_first_frame_ms={ms:F1}"));
+        Console.WriteLine(string.Create(CultureInfo.InvariantCulture, $"startup_ms={ms:F1}"));
         return 0;
     }
 }

@@ -116,7 +116,7 @@ public sealed record Options
     }
 
     /// <summary>Frames to run: as given, else 600 for a measurement, 60 for a lone screenshot, 0 (until closed) otherwise.</summary>
-    public int EffectiveFrames => Frames > 0 ? Frames : Bench ? 600 : Screenshot is not null ? 60 : 0;
+    public int EffectiveFrames => Frames > 0 ? Frames : Screenshot is not null && !Bench ? 60 : 0;
 
     public string EffectiveDataDirectory => DataDirectory ?? DefaultDataDirectory();
 

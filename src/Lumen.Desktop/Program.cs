@@ -98,7 +98,8 @@ using (host)
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {
-        host.ResetStats(warmupFrames: Math.Min(60, frames / 4), capacity: frames);
+        host.Scene.Root.CreateChild("Bench script").AddComponent<BenchScript>().OnEnd(host.RequestClose);
+        host.ResetStats(warmupFrames: 60, capacity: frames > 0 ? frames : 1 << 16);
     }
     host.Run(frames, options.Screenshot);
     if (options.Bench)

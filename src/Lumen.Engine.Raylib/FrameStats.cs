@@ -97,7 +97,7 @@ public sealed class FrameStats
         CultureInfo c = CultureInfo.InvariantCulture;
         if (StartToFirstFrameMs is double first)
         {
-            yield return string.Create(c, $"start_to_first_frame_ms={first:F1}");
+            yield return string.Create(c, $"startup_ms={first:F1}");
         }
         if (FirstFrameAssets is (int atlases, int pictures))
         {
@@ -107,13 +107,17 @@ public sealed class FrameStats
         yield return string.Create(c, $"frames={Frames}");
         yield return string.Create(c, $"frames_measured={Measured}");
         yield return string.Create(c, $"frame_ms_avg={FrameMsAverage:F3}");
-        yield return string.Create(c, $"frame_ms_p50={FrameMsPercentile(0.5):F3}");
+        yield return string.Create(c, $"frame_ms_median={FrameMsPercentile(0.5):F3}");
         yield return string.Create(c, $"frame_ms_p95={FrameMsPercentile(0.95):F3}");
+        yield return string.Create(c, $"frame_ms_p99={FrameMsPercentile(0.99):F3}");
         yield return string.Create(c, $"step_ms_avg={StepMsAverage:F3}");
         yield return string.Create(c, $"draw_ms_avg={DrawMsAverage:F3}");
         yield return string.Create(c, $"swap_ms_avg={SwapMsAverage:F3}");
         yield return string.Create(c, $"alloc_bytes_per_frame={AllocatedBytesPerFrame:F1}");
         yield return string.Create(c, $"draw_calls={DrawCalls}");
         yield return string.Create(c, $"quads={Quads}");
+        // The peak resident set of the whole process, as the system counts it.
+        using var self = System.Diagnostics.Process.GetCurrentProcess();
+        yield return string.Create(c, $"rss_mb={self.PeakWorkingSet64 / (1024.0 * 1024.0):F1}");
     }
 }

@@ -200,7 +200,7 @@ public sealed class PlatformTests
     [Theory]
     [InlineData(new string[0], 0, null, false)]
     [InlineData(new[] { "--frames", "30", "--screenshot", "/tmp/s.png" }, 30, "/tmp/s.png", false)]
-    [InlineData(new[] { "--bench" }, 600, null, true)]
+    [InlineData(new[] { "--bench" }, 0, null, true)] // the script ends the run
     [InlineData(new[] { "--screenshot", "a.png" }, 60, "a.png", false)]
     public void Options_set_frames_screenshot_and_measurement(string[] args, int frames, string? screenshot, bool bench)
     {

@@ -188,7 +188,7 @@ public sealed class ProgramTests
             Assert.True(exit == 0, error);
             var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
-            foreach (string key in (string[])["start_to_first_frame_ms", "frame_ms_avg", "alloc_bytes_per_frame", "draw_calls"])
+            foreach (string key in (string[])["startup_ms", "frame_ms_median", "frame_ms_p99", "alloc_bytes_per_frame", "rss_mb"])
             {
                 Assert.True(values.ContainsKey(key), $"no {key} in:\n{output}");
                 Assert.True(double.Parse(values[key], System.Globalization.CultureInfo.InvariantCulture) >= 0);

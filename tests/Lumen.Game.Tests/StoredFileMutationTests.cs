@@ -316,26 +316,8 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         {
             string path = Path.Combine(folder, "preferences.json");
             ScreenGame game = ScreenGame.Start(preferences: new FilePreferenceStore(path, new RecordingLog()));
-            GameBoardController board = GameBoardController.Instance;
-            for (int i = 0; i < 2; i++)
-            {
-                board.GameStart();
-                game.Host.RunFrame();
-                if (i == 1)
-                {
-                    board.UseHint();
-                }
-                string word = game.Host.Log.Lines.Last(l => l.StartsWith("WORD->", StringComparison.Ordinal))["WORD->".Length..];
-                foreach (char letter in word)
-                {
-                    board.SetLetter(letter);
-                }
-                board.ApplyWord();
-                game.Seconds(1);
-                Assert.False(board.IsGameMode);
-                board.MainMenu();
-                game.Seconds(1);
-            }
+            game.WinAGame();
+            game.WinAGame(useHint: true);
             BonusController.Instance!.UseBonus();
             UserDataController.Instance.ChangeSound(false);
             UserDataController.Instance.SetLanguage("fr");
