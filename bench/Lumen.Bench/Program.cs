@@ -1,4 +1,4 @@
-// Measurements, printed as key=value lines. Modes: engine (default), render, startup and gallery (the last three need a display).
+// Measurements, printed as key=value lines. Modes: engine (default), render, startup, gallery, play (these four need a display) and soak.
 using Lumen.Bench;
 
 string mode = args.Length > 0 ? args[0] : "engine";
@@ -13,7 +13,11 @@ switch (mode)
         return StartupBench.Run(args[1..]);
     case "gallery":
         return GalleryBench.Run(args[1..]);
+    case "soak":
+        return SoakBench.Run(args[1..]);
+    case "play":
+        return PlayBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render, startup, gallery");
+        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render, startup, gallery, soak, play");
         return 2;
 }

@@ -23,18 +23,19 @@ internal static class RenderBench
     public static int Run(string[] args)
     {
         int frames = 600, rounds = 3;
-        bool bare = false;
+        bool bare = false, game = false;
         string? shot = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--bare": bare = true; break;
+                case "--game": game = true; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --frames N, --rounds N; --bare [--screenshot FILE] runs the baseline alone)");
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --frames N, --rounds N; --bare [--game] [--screenshot FILE] runs the baseline alone, of the main menu or of the game's screen)");
                     return 2;
             }
         }
@@ -45,7 +46,7 @@ internal static class RenderBench
             Console.Error.WriteLine($"render: no usable display: {problem}.");
             return 1;
         }
-        return bare ? RunBare(frames, shot) : Compare(frames, rounds);
+        return bare ? RunBare(frames, shot, game) : Compare(frames, rounds);
     }
 
     private static int Compare(int frames, int rounds)
@@ -99,8 +100,11 @@ internal static class RenderBench
         return 0;
     }
 
-    /// <summary>The baseline: the primitives of the program's first screen replayed with plain raylib calls.</summary>
-    private static int RunBare(int frames, string? screenshot)
+    /// <summary>
+    /// The baseline: the primitives of a screen replayed with plain raylib calls; the program's first
+    /// screen (the main menu), or with <paramref name="game"/> the game's own screen in the middle of a game.
+    /// </summary>
+    private static int RunBare(int frames, string? screenshot, bool game)
     {
         string? content = lumen.content.ContentLoader.FindForProgram();
         if (content is null)
@@ -109,9 +113,16 @@ internal static class RenderBench
             return 1;
         }
         var headless = new HeadlessHost(canvasHeight: Viewport.Fit(Width, Height).CanvasHeight);
-        lumen.controller.Singletons.ResetAll();
-        lumen.scene.GameLayout.Build(headless.Scene, lumen.content.ContentLoader.Load(content));
-        headless.RunFrames(30);
+        if (game)
+        {
+            PlayBench.BuildGameInPlay(headless, content);
+        }
+        else
+        {
+            lumen.controller.Singletons.ResetAll();
+            lumen.scene.GameLayout.Build(headless.Scene, lumen.content.ContentLoader.Load(content));
+            headless.RunFrames(30);
+        }
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);

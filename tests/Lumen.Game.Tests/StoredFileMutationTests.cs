@@ -333,10 +333,13 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
 
     // ---- The damage ----
 
+    // Nested past what the reader takes.
+    private static readonly string Deep = new string('[', 100) + new string(']', 100);
+
     // Values of the wrong kind for a field or a whole record: texts, fractions, lists, null, objects,
     // and numbers beyond int and long.
     private static readonly string[] WrongForNumber =
-        ["\"3\"", "\"\"", "1.5", "-0.5", "1e3", "[1]", "[]", "null", "{\"a\":1}", "{}", "true",
+        [Deep, "\"3\"", "\"\"", "1.5", "-0.5", "1e3", "[1]", "[]", "null", "{\"a\":1}", "{}", "true",
          "2147483648", "-2147483649", "99999999999", "9223372036854775808", "-9223372036854775809", "18446744073709551616", "1e400"];
     private static readonly string[] WrongForSwitch = ["0", "1", "\"true\"", "\"\"", "null", "[true]", "{}", "1e400", "99999999999"];
     private static readonly string[] WrongForText = ["0", "99999999999", "1e400", "true", "[\"nl\"]", "{\"nl\":1}"];
@@ -345,7 +348,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         ["", "abc", "1.5", "1e5", "0x10", "null", "true", "2147483648", "-2147483649", "99999999999", "9223372036854775808", "[1]"];
     private static readonly string[] WrongFlags = ["", "yes", "no", "1", "0", "null", "Truee", "[true]"];
     private static readonly string[] RawValues =
-        ["42", "-1", "1.5", "null", "true", "false", "[]", "[\"x\"]", "{}", "{\"settings\":\"x\"}", "99999999999999999999", "1e400"];
+        ["42", "-1", "1.5", "null", "true", "false", "[]", "[\"x\"]", "{}", "{\"settings\":\"x\"}", "99999999999999999999", "1e400", Deep];
 
     /// <summary>
     /// Every kind of damage to the file: each key's value replaced, cut, of the wrong kind or missing

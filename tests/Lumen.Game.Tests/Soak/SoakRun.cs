@@ -191,7 +191,7 @@ internal sealed class SoakRun
     {
         object?[] controllers =
         [
-            GameBoardController.Instance, UserDataController.Instance, ImageController.Instance, Timer.Instance,
+            GameBoardController.Instance, UserDataController.Instance, ImageController.Instance, lumen.controller.Timer.Instance,
             DailyTaskController.Instance, BonusController.Instance, SocialController.Instance, ShopController.Instance,
         ];
         int count = 0;
