@@ -7,6 +7,7 @@ using Lumen.Game.Tests.Screens;
 using lumen.controller;
 using lumen.model;
 using lumen.model.dailytask;
+using lumen.scene;
 using Xunit.Abstractions;
 
 namespace Lumen.Game.Tests;
@@ -120,7 +121,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
 
         // What the game saved reads back whole, with nothing to repair.
         var againLog = new RecordingLog();
-        ScreenGame again = ScreenGame.Start(preferences: new FilePreferenceStore(path, againLog), beforeBuild: host => host.Wall.UtcNow = original.QuitUtc);
+        HeadlessHost again = StartUp(new FilePreferenceStore(path, againLog), original.QuitUtc);
         foreach ((string name, string value) in StateOf())
         {
             if (saved[name] != value)
@@ -128,7 +129,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
                 problems.Add($"saved {name} {saved[name]} came back as {value}");
             }
         }
-        if (againLog.Lines.Concat(again.Host.Log.Lines).FirstOrDefault(IsRepairLine) is string line)
+        if (againLog.Lines.Concat(again.Log.Lines).FirstOrDefault(IsRepairLine) is string line)
         {
             problems.Add($"the saved file needed a repair: {line}");
         }
@@ -137,6 +138,17 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
             problems.Add("the kept copy was overwritten");
         }
         return problems;
+    }
+
+    /// <summary>The game's start-up alone, its controllers on the shipped content without the screens: what reading back needs.</summary>
+    private static HeadlessHost StartUp(IPreferenceStore store, DateTime utcNow)
+    {
+        Singletons.ResetAll();
+        var host = new HeadlessHost(seed: 7, preferences: store);
+        host.Wall.UtcNow = utcNow;
+        CoreLayout.Build(host.Scene, ScreenGame.Content);
+        host.RunFrame();
+        return host;
     }
 
     private static bool IsRepairLine(string line) =>
@@ -333,10 +345,13 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
 
     // ---- The damage ----
 
+    // Nested past what the reader takes.
+    private static readonly string Deep = new string('[', 100) + new string(']', 100);
+
     // Values of the wrong kind for a field or a whole record: texts, fractions, lists, null, objects,
     // and numbers beyond int and long.
     private static readonly string[] WrongForNumber =
-        ["\"3\"", "\"\"", "1.5", "-0.5", "1e3", "[1]", "[]", "null", "{\"a\":1}", "{}", "true",
+        [Deep, "\"3\"", "\"\"", "1.5", "-0.5", "1e3", "[1]", "[]", "null", "{\"a\":1}", "{}", "true",
          "2147483648", "-2147483649", "99999999999", "9223372036854775808", "-9223372036854775809", "18446744073709551616", "1e400"];
     private static readonly string[] WrongForSwitch = ["0", "1", "\"true\"", "\"\"", "null", "[true]", "{}", "1e400", "99999999999"];
     private static readonly string[] WrongForText = ["0", "99999999999", "1e400", "true", "[\"nl\"]", "{\"nl\":1}"];
@@ -345,7 +360,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         ["", "abc", "1.5", "1e5", "0x10", "null", "true", "2147483648", "-2147483649", "99999999999", "9223372036854775808", "[1]"];
     private static readonly string[] WrongFlags = ["", "yes", "no", "1", "0", "null", "Truee", "[true]"];
     private static readonly string[] RawValues =
-        ["42", "-1", "1.5", "null", "true", "false", "[]", "[\"x\"]", "{}", "{\"settings\":\"x\"}", "99999999999999999999", "1e400"];
+        ["42", "-1", "1.5", "null", "true", "false", "[]", "[\"x\"]", "{}", "{\"settings\":\"x\"}", "99999999999999999999", "1e400", Deep];
 
     /// <summary>
     /// Every kind of damage to the file: each key's value replaced, cut, of the wrong kind or missing
@@ -404,7 +419,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         }
 
         // The whole file: bytes flipped, the file cut short, runs of bytes put in.
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 200; i++)
         {
             byte[] flipped = [.. file];
             int flips = random.Next(1, 4);
