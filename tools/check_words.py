@@ -5,7 +5,7 @@ For every language folder (or only the codes given on the command line) it check
 - the four word lists: UTF-8 without BOM, LF line ends, one word a line, exact length,
   upper case, no duplicates, at least the minimum count, only keyboard letters,
   no forbidden letter sequences, and spelling against the language's hunspell dictionary;
-- keyboard.txt: rows of at most 10 distinct upper-case keys;
+- keyboard.txt: rows of at most 12 distinct upper-case keys, exactly the language's letters;
 - texts.json: every text field present, in order, non-empty, and one "{line}" in Rate;
 - order.txt (only when every language is checked): each folder listed once, each code known.
 
@@ -35,6 +35,8 @@ class Rules(NamedTuple):
     restore: dict = {}
     # Upper-case sequences no word may contain.
     forbidden: tuple = ()
+    # The language's letters: its keyboard holds exactly these, each once.
+    alphabet: str = "ABCDEFGHIJKLMNOPQRSTUVWXYZ"
 
 
 FRENCH_MARKS = {
@@ -52,8 +54,9 @@ LANGUAGES = {
     "en": Rules("en_US", 500),
     "nl": Rules("nl", 300, forbidden=("IJ",)),  # IJ is one letter in Dutch; keep it off the board
     "fr": Rules("fr", 300, restore=FRENCH_MARKS),
-    "ru": Rules("ru_RU", 300, restore={"е": ("ё",)}),  # the board has no Ё; lists write Е
-    "tr": Rules("tr_TR", 300),
+    "ru": Rules("ru_RU", 300, restore={"е": ("ё",)},  # the board has no Ё; lists write Е
+                alphabet="АБВГДЕЖЗИЙКЛМНОПРСТУФХЦЧШЩЪЫЬЭЮЯ"),
+    "tr": Rules("tr_TR", 300, alphabet="ABCÇDEFGĞHIİJKLMNOÖPRSŞTUÜVYZ"),  # no Q, W or X
 }
 
 WORD_LISTS = {"easy.txt": 4, "medium.txt": 5, "hard.txt": 6, "superhard.txt": 7}
@@ -66,7 +69,7 @@ TEXT_FIELDS = (
     "CompletedDescription",
 )
 
-MAX_KEYS_PER_ROW = 10
+MAX_KEYS_PER_ROW = 12
 MAX_SPELLINGS_PER_WORD = 50000
 DICTIONARY_DIRS = ("/usr/share/hunspell", "/usr/share/myspell")
 
@@ -139,6 +142,11 @@ def check_keyboard(folder: str, code: str, report: Report) -> set[str] | None:
             elif key in keys:
                 report.fail(where, f"key {key} appears twice")
             keys.add(key)
+    alphabet = set(LANGUAGES[code].alphabet) if code in LANGUAGES else keys
+    if keys - alphabet:
+        report.fail(path, f"{''.join(sorted(keys - alphabet))} not in the alphabet of {code}")
+    if alphabet - keys:
+        report.fail(path, f"{''.join(sorted(alphabet - keys))} of the alphabet of {code} missing")
     return keys
 
 

@@ -44,6 +44,8 @@ string? ContentFault()
     }
 }
 
+static string NoDisplay(string problem) => $"lumen: no usable display: {problem}.";
+
 var log = new HeldLog(files.Log);
 DesktopHost host;
 try
@@ -57,11 +59,12 @@ try
         IconFile = Path.Combine(content, "icon.png"),
         Uncapped = options.Bench,
         Audio = true,
+        DisplayLost = problem => Console.Error.WriteLine(NoDisplay(problem)),
     });
 }
 catch (DisplayUnavailableException e)
 {
-    Console.Error.WriteLine(ContentFault() ?? $"lumen: no usable display: {e.Message}.");
+    Console.Error.WriteLine(ContentFault() ?? NoDisplay(e.Message));
     return 1;
 }
 if (ContentFault() is string fault)

@@ -55,11 +55,12 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options)
     {
         _options = options;
+        // Before any raylib call, the window icon's loading on a worker among them: only errors are printed.
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
         // The icons' distance field is arithmetic alone: it is made on a worker while the window opens.
         Task<byte[]> iconField = Task.Run(IconAtlas.BuildField);
         Task<Image>? windowIcon = options.IconFile is string iconFile ? Task.Run(() => RL.LoadImage(iconFile)) : null;
         Log = options.Log ?? new ConsoleLog();
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped)
         {
@@ -70,7 +71,8 @@ public sealed class DesktopHost : IDisposable
             flags |= ConfigFlags.HighDpiWindow;
         }
         RL.SetConfigFlags(flags);
-        RL.InitWindow(options.Width, options.Height, options.Title);
+        WindowCreation.Open(options.Width, options.Height, options.Title,
+            options.DisplayLost ?? (problem => Console.Error.WriteLine($"no usable display: {problem}.")));
         if (!RL.IsWindowReady())
         {
             throw new DisplayUnavailableException("the window could not be created (OpenGL 3.3 is needed)");
@@ -107,10 +109,8 @@ public sealed class DesktopHost : IDisposable
     public static DesktopHost Open(HostOptions options)
     {
         ArgumentNullException.ThrowIfNull(options);
-        if (!DisplayProbe.TryFind(out string problem))
-        {
-            throw new DisplayUnavailableException(problem);
-        }
+        // Connected until the window has its own connection, so that the X server cannot reset in between.
+        using DisplayClaim claim = DisplayProbe.Claim(out string problem) ?? throw new DisplayUnavailableException(problem);
         return new DesktopHost(options);
     }
 

@@ -39,6 +39,12 @@ public sealed class HostOptions
     public int Seed { get; init; } = Environment.TickCount;
 
     public ILog? Log { get; init; }
+
+    /// <summary>
+    /// Told why, when the display fails inside window creation after the probe found it, where
+    /// raylib cannot return; the process then ends with code 1. Null writes the reason to stderr.
+    /// </summary>
+    public Action<string>? DisplayLost { get; init; }
 }
 
 /// <summary>No window can be opened here; the message says why.</summary>

@@ -119,32 +119,77 @@ public sealed class DataFolderTests : IDisposable
             return;
         }
         string data = Path.Combine(_root, "data");
-        var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (string a in (string[])[Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"), "--data-dir", data, "--log", "--frames", "36000"])
-        {
-            info.ArgumentList.Add(a);
-        }
-        using Process game = Process.Start(info)!;
-        Task<string> output = game.StandardOutput.ReadToEndAsync();
-        // The log's echo says when the start-up's resume has run: from then on the game is in its loop.
-        string? line;
-        while ((line = game.StandardError.ReadLine()) is not null && line != "Focused : 1")
-        {
-        }
-        Assert.NotNull(line);
-        Task<string> rest = game.StandardError.ReadToEndAsync();
+        using Running game = Running.Start(data);
 
-        using (Process kill = Process.Start("kill", ["-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
-        {
-            kill.WaitForExit();
-        }
-        Assert.True(game.WaitForExit(30_000), "the game did not end on SIG" + signal);
+        game.End(signal);
 
-        Assert.Equal(0, game.ExitCode);
-        Assert.Equal("", output.Result);
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal("", game.Output.Result);
         // The quit step saved the player's record.
         Assert.False(string.IsNullOrEmpty(ProgramTests.StoredSettings(data).GetProperty("Language").GetString()));
-        Assert.DoesNotContain("Unhandled", rest.Result, StringComparison.Ordinal);
+        Assert.DoesNotContain("Unhandled", game.Log.Result, StringComparison.Ordinal);
+    }
+
+    [DisplayFact]
+    public void A_folder_replaced_by_a_file_mid_game_costs_the_quit_save_a_line_and_keeps_the_last_saved_file_whole()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string data = Path.Combine(_root, "data");
+        string moved = Path.Combine(_root, "data.moved");
+        string preferences = Path.Combine(data, DataFolder.PreferencesFileName);
+        using Running game = Running.Start(data);
+        // The start-up's save has landed once the file is there under its own name.
+        Assert.True(SpinWait.SpinUntil(() => File.Exists(preferences), 30_000), "nothing was saved at start");
+        byte[] saved = File.ReadAllBytes(preferences);
+
+        Directory.Move(data, moved);
+        File.WriteAllText(data, "not a folder");
+        game.End("TERM");
+
+        Assert.Equal(0, game.Process.ExitCode);
+        Assert.Equal("", game.Output.Result);
+        string[] failed = [.. game.Log.Result.Split('\n').Where(l => l.Contains("could not be saved", StringComparison.Ordinal))];
+        Assert.NotEmpty(failed);
+        Assert.All(failed, l => Assert.Contains(preferences, l, StringComparison.Ordinal));
+        Assert.DoesNotContain("Unhandled", game.Log.Result, StringComparison.Ordinal);
+        Assert.Equal(saved, File.ReadAllBytes(Path.Combine(moved, DataFolder.PreferencesFileName)));
+        Assert.Empty(Directory.EnumerateFileSystemEntries(_root, "*.tmp", SearchOption.AllDirectories));
+    }
+
+    /// <summary>The program on a data folder, echoing its log, started and waited for until it is in its loop.</summary>
+    private sealed record Running(Process Process, Task<string> Output, Task<string> Log) : IDisposable
+    {
+        public static Running Start(string data)
+        {
+            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+            foreach (string a in (string[])[Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"), "--data-dir", data, "--log", "--frames", "36000"])
+            {
+                info.ArgumentList.Add(a);
+            }
+            Process game = Process.Start(info)!;
+            Task<string> output = game.StandardOutput.ReadToEndAsync();
+            // The log's echo says when the start-up's resume has run: from then on the game is in its loop.
+            string? line;
+            while ((line = game.StandardError.ReadLine()) is not null && line != "Focused : 1")
+            {
+            }
+            Assert.NotNull(line);
+            return new Running(game, output, game.StandardError.ReadToEndAsync());
+        }
+
+        public void End(string signal)
+        {
+            using (Process kill = Process.Start("kill", ["-" + signal, Process.Id.ToString(System.Globalization.CultureInfo.InvariantCulture)]))
+            {
+                kill.WaitForExit();
+            }
+            Assert.True(Process.WaitForExit(30_000), "the game did not end on SIG" + signal);
+        }
+
+        public void Dispose() => Process.Dispose();
     }
 
     private string[] Listing() =>

@@ -316,26 +316,8 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         {
             string path = Path.Combine(folder, "preferences.json");
             ScreenGame game = ScreenGame.Start(preferences: new FilePreferenceStore(path, new RecordingLog()));
-            GameBoardController board = GameBoardController.Instance;
-            for (int i = 0; i < 2; i++)
-            {
-                board.GameStart();
-                game.Host.RunFrame();
-                if (i == 1)
-                {
-                    board.UseHint();
-                }
-                string word = game.Host.Log.Lines.Last(l => l.StartsWith("WORD->", StringComparison.Ordinal))["WORD->".Length..];
-                foreach (char letter in word)
-                {
-                    board.SetLetter(letter);
-                }
-                board.ApplyWord();
-                game.Seconds(1);
-                Assert.False(board.IsGameMode);
-                board.MainMenu();
-                game.Seconds(1);
-            }
+            game.WinAGame();
+            game.WinAGame(useHint: true);
             BonusController.Instance!.UseBonus();
             UserDataController.Instance.ChangeSound(false);
             UserDataController.Instance.SetLanguage("fr");
@@ -351,10 +333,13 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
 
     // ---- The damage ----
 
+    // Nested past what the reader takes.
+    private static readonly string Deep = new string('[', 100) + new string(']', 100);
+
     // Values of the wrong kind for a field or a whole record: texts, fractions, lists, null, objects,
     // and numbers beyond int and long.
     private static readonly string[] WrongForNumber =
-        ["\"3\"", "\"\"", "1.5", "-0.5", "1e3", "[1]", "[]", "null", "{\"a\":1}", "{}", "true",
+        [Deep, "\"3\"", "\"\"", "1.5", "-0.5", "1e3", "[1]", "[]", "null", "{\"a\":1}", "{}", "true",
          "2147483648", "-2147483649", "99999999999", "9223372036854775808", "-9223372036854775809", "18446744073709551616", "1e400"];
     private static readonly string[] WrongForSwitch = ["0", "1", "\"true\"", "\"\"", "null", "[true]", "{}", "1e400", "99999999999"];
     private static readonly string[] WrongForText = ["0", "99999999999", "1e400", "true", "[\"nl\"]", "{\"nl\":1}"];
@@ -363,7 +348,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         ["", "abc", "1.5", "1e5", "0x10", "null", "true", "2147483648", "-2147483649", "99999999999", "9223372036854775808", "[1]"];
     private static readonly string[] WrongFlags = ["", "yes", "no", "1", "0", "null", "Truee", "[true]"];
     private static readonly string[] RawValues =
-        ["42", "-1", "1.5", "null", "true", "false", "[]", "[\"x\"]", "{}", "{\"settings\":\"x\"}", "99999999999999999999", "1e400"];
+        ["42", "-1", "1.5", "null", "true", "false", "[]", "[\"x\"]", "{}", "{\"settings\":\"x\"}", "99999999999999999999", "1e400", Deep];
 
     /// <summary>
     /// Every kind of damage to the file: each key's value replaced, cut, of the wrong kind or missing

@@ -81,22 +81,10 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         RectTransform t = obj.Transform;
-        Vector2 size, position;
-        if (isRoot)
-        {
-            size = t.SizeDelta;
-            position = t.AnchoredPosition;
-        }
-        else
-        {
-            Vector2 span = t.AnchorMax - t.AnchorMin;
-            size = span * parentSize + t.SizeDelta;
-            Vector2 anchor = t.AnchorMin + span * t.Pivot;
-            position = (anchor - parentPivot) * parentSize + t.AnchoredPosition;
-        }
+        (Vector2 size, Vector2 position) = isRoot ? (t.SizeDelta, t.AnchoredPosition) : t.InParent(parentSize, parentPivot);
         Vector3 scale = t.LocalScale;
         Affine2 m = parent.Then(Affine2.Trs(position, t.LocalEulerAngles.Z, new Vector2(scale.X, scale.Y)));
-        var rect = new RectF(-t.Pivot.X * size.X, -t.Pivot.Y * size.Y, size.X, size.Y);
+        RectF rect = t.RectOfSize(size);
 
         IReadOnlyList<Component> components = obj.Components;
         bool masks = false;

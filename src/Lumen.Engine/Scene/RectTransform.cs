@@ -31,7 +31,7 @@ public sealed class RectTransform
         get
         {
             RectTransform? parent = Parent;
-            return parent is null ? SizeDelta : (AnchorMax - AnchorMin) * parent.Size + SizeDelta;
+            return parent is null ? SizeDelta : InParent(parent.Size, parent.Pivot).Size;
         }
         set
         {
@@ -48,10 +48,25 @@ public sealed class RectTransform
     {
         get
         {
-            Vector2 size = Size;
-            return new RectF(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
+            return RectOfSize(Size);
         }
     }
+
+    /// <summary>
+    /// The size, and where the pivot sits relative to the parent's pivot, inside a parent of the
+    /// given size and pivot: the anchors' one formula. A walk down the tree that knows each
+    /// parent's size already (the renderer's) asks this instead of <see cref="Size"/>, which
+    /// climbs to the root.
+    /// </summary>
+    public (Vector2 Size, Vector2 Position) InParent(Vector2 parentSize, Vector2 parentPivot)
+    {
+        Vector2 span = AnchorMax - AnchorMin;
+        Vector2 anchor = AnchorMin + span * Pivot;
+        return (span * parentSize + SizeDelta, (anchor - parentPivot) * parentSize + AnchoredPosition);
+    }
+
+    /// <summary>The local rectangle (origin at the pivot) of a rectangle of this size.</summary>
+    public RectF RectOfSize(Vector2 size) => new(-Pivot.X * size.X, -Pivot.Y * size.Y, size.X, size.Y);
 
     /// <summary>Point of the parent (relative to the parent's pivot) that the anchored position is measured from.</summary>
     private Vector2 AnchorReference()
@@ -61,9 +76,7 @@ public sealed class RectTransform
         {
             return Vector2.Zero;
         }
-        Vector2 parentSize = parent.Size;
-        Vector2 anchor = AnchorMin + (AnchorMax - AnchorMin) * Pivot;
-        return (anchor - parent.Pivot) * parentSize;
+        return InParent(parent.Size, parent.Pivot).Position - AnchoredPosition;
     }
 
     public Vector3 LocalPosition

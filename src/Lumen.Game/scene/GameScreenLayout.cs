@@ -29,7 +29,7 @@ public static class GameScreenLayout
     public const float SLOT_GAP = 10;
     public const float ROW_BUTTON = 120;
     public const float SIDE = 24;
-    public const float BORDER_WIDTH = 26;
+    public const float BORDER_WIDTH = 18;
 
     /// <summary>Where the bottom stack (keyboard, hint, answer row) ends, in units up from the bottom edge.</summary>
     public static float BottomStackHeight =>

@@ -74,4 +74,28 @@ internal sealed class ScreenGame
     public void Tap(Component control) => Host.Click(control);
 
     public void Seconds(double seconds) => Host.RunSeconds(seconds);
+
+    /// <summary>The word of the game in progress, as the board logs it.</summary>
+    public string Word => Host.Log.Lines.Last(l => l.StartsWith("WORD->", StringComparison.Ordinal))["WORD->".Length..];
+
+    /// <summary>A game started, its word entered (after one hint when asked), and back to the menu.</summary>
+    public void WinAGame(bool useHint = false)
+    {
+        GameBoardController board = GameBoardController.Instance;
+        board.GameStart();
+        Host.RunFrame();
+        if (useHint)
+        {
+            board.UseHint();
+        }
+        foreach (char letter in Word)
+        {
+            board.SetLetter(letter);
+        }
+        board.ApplyWord();
+        Seconds(1);
+        Assert.False(board.IsGameMode);
+        board.MainMenu();
+        Seconds(1);
+    }
 }
