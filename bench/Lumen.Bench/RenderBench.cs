@@ -11,8 +11,8 @@ using RL = Raylib_cs.Raylib;
 namespace Lumen.Bench;
 
 /// <summary>
-/// The render measurement: the test screen drawn by our host against a bare raylib program that
-/// draws the same primitives, each in its own process at 540 × 960, uncapped, rounds taken in
+/// The render measurement: the program's first screen (the main menu) drawn by our host against a
+/// bare raylib program that draws the same primitives, each in its own process at 540 × 960, uncapped, rounds taken in
 /// turn. Prints both frame times and their ratio, our allocations per frame after warm-up and
 /// our start-to-first-frame time. Needs a display (run under xvfb-run for software GL).
 /// </summary>
@@ -35,7 +35,7 @@ internal static class RenderBench
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --frames N, --rounds N; --bare [--game] [--screenshot FILE] runs the baseline alone, of the test screen or of the game's screen)");
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --frames N, --rounds N; --bare [--game] [--screenshot FILE] runs the baseline alone, of the main menu or of the game's screen)");
                     return 2;
             }
         }
@@ -101,8 +101,8 @@ internal static class RenderBench
     }
 
     /// <summary>
-    /// The baseline: the primitives of a screen replayed with plain raylib calls; the test screen,
-    /// or with <paramref name="game"/> the game's own screen in the middle of a game.
+    /// The baseline: the primitives of a screen replayed with plain raylib calls; the program's first
+    /// screen (the main menu), or with <paramref name="game"/> the game's own screen in the middle of a game.
     /// </summary>
     private static int RunBare(int frames, string? screenshot, bool game)
     {
@@ -119,7 +119,8 @@ internal static class RenderBench
         }
         else
         {
-            DemoScene.Build(headless.Scene, content);
+            lumen.controller.Singletons.ResetAll();
+            lumen.scene.GameLayout.Build(headless.Scene, lumen.content.ContentLoader.Load(content));
             headless.RunFrames(30);
         }
 

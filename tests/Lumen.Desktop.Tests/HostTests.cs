@@ -40,46 +40,66 @@ public sealed class HostTests(DisplayFixture display)
         }
     }
 
-    [DisplayFact]
-    public void A_warm_frame_of_the_test_screen_allocates_nothing()
+    /// <summary>The program's scene for a new player, built in the shared window: the main menu shows.</summary>
+    private static void BuildProgram(DesktopHost host)
     {
-        long allocated = display.Run(host =>
+        DisplayFixture.Reset(host, DisplayFixture.Width, DisplayFixture.Height);
+        lumen.controller.Singletons.ResetAll();
+        Lumen.Engine.Platform.PlatformServices.Current = host.Services;
+        foreach (string key in new[] { "settings", "dailyTask", "dailyTask0", "dailyTask1", "dailyTask2", "isCollectedDailyTask" })
         {
-            DisplayFixture.Reset(host, DisplayFixture.Width, DisplayFixture.Height);
-            DemoScene.Build(host.Scene, display.Content);
-            for (int i = 0; i < 90; i++)
+            host.Services.Preferences.DeleteKey(key);
+        }
+        Composition.BuildScene(host.Scene, Shipped.Value);
+    }
+
+    private static readonly Lazy<lumen.content.GameContent> Shipped =
+        new(() => lumen.content.ContentLoader.Load(lumen.content.ContentLoader.FindForProgram()!));
+
+    [DisplayFact]
+    public void Warm_frames_of_the_main_menu_allocate_nothing_but_the_time_texts_of_a_clock_tick()
+    {
+        List<(long Bytes, bool Ticked)> frames = display.Run(host =>
+        {
+            BuildProgram(host);
+            for (int i = 0; i < 120; i++)
             {
                 host.Frame();
             }
-            long before = GC.GetAllocatedBytesForCurrentThread();
-            for (int i = 0; i < 60; i++)
+            var measured = new List<(long, bool)>(180);
+            for (int i = 0; i < 180; i++)
             {
+                int tick = lumen.controller.Timer.Instance!.CounterValue;
+                long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame();
+                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+                measured.Add((bytes, lumen.controller.Timer.Instance!.CounterValue != tick));
             }
-            return GC.GetAllocatedBytesForCurrentThread() - before;
+            return measured;
         });
-        Assert.Equal(0, allocated);
+        Assert.All(frames, f => Assert.True(f.Bytes == 0 || f.Ticked, $"a frame without a clock tick allocated {f.Bytes} bytes"));
+        Assert.Contains(frames, f => f.Ticked);
     }
 
     [DisplayFact]
-    public void The_test_screen_loads_its_pictures_and_shaders_without_a_warning_in_a_few_dozen_draw_calls()
+    public void The_main_menu_draws_its_pictures_and_panels_without_a_warning_in_a_few_dozen_draw_calls()
     {
-        (int drawCalls, int quads, int logged, int timerInk) = display.Run(host =>
+        (int drawCalls, int quads, string[] warnings) = display.Run(host =>
         {
-            DisplayFixture.Reset(host, DisplayFixture.Width, DisplayFixture.Height);
             int before = display.Log.Lines.Count;
-            DemoScene.Build(host.Scene, display.Content);
-            FrameCapture f = DisplayFixture.Draw(host, 10);
-            // The timer's digits, white on the night background at the top centre.
-            int ink = f.CountDark(200, 10, 340, 45, below: 256) - f.CountDark(200, 10, 340, 45, below: 200);
-            return (host.RenderCounters.DrawCalls, host.RenderCounters.Quads, display.Log.Lines.Count - before, ink);
+            BuildProgram(host);
+            DisplayFixture.Draw(host, 10);
+            return (host.RenderCounters.DrawCalls, host.RenderCounters.Quads, display.Log.Lines.Skip(before).Where(IsFault).ToArray());
         });
-        Assert.Equal(0, logged);
-        Assert.InRange(quads, 200, 2000);
+        Assert.Empty(warnings);
+        Assert.InRange(quads, 200, 4000);
         // Shapes share their runs with glyphs and icons, so only clip, texture and program changes split them.
         Assert.InRange(drawCalls, 1, 60);
-        Assert.True(timerInk > 150, $"the timer shows {timerInk} bright pixels");
     }
+
+    private static bool IsFault(string line) =>
+        line.Contains("could not", StringComparison.OrdinalIgnoreCase) || line.Contains("failed", StringComparison.OrdinalIgnoreCase)
+        || line.Contains("fault", StringComparison.OrdinalIgnoreCase);
 }
 
 /// <summary>The window's icon as the X server holds it.</summary>

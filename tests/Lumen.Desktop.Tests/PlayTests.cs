@@ -30,10 +30,16 @@ public sealed partial class InputTests
             try
             {
                 Task<string> asked = Task.Run(() => AfterLine(program, "WORD->"));
-                Assert.True(asked.Wait(60_000), "the program asked no word");
-                string word = asked.Result.Trim();
                 using var x = FakeInput.Open();
                 Assert.True(SpinWait.SpinUntil(() => x.FocusWindowOf(program.Id), 30_000), "the program's window did not show");
+                // The program opens on the main menu, where Enter presses play; pressed again until the
+                // menu is up, since an Enter on the game screen with nothing typed does nothing.
+                for (int tries = 0; tries < 30 && !asked.Wait(2_000); tries++)
+                {
+                    x.Key(0xff0d);
+                }
+                Assert.True(asked.Wait(1_000), "the program asked no word");
+                string word = asked.Result.Trim();
                 foreach (char letter in word.ToLowerInvariant())
                 {
                     x.Key(letter);

@@ -156,9 +156,9 @@ public sealed class ProgramTests
             // Each run starts its own log and keeps the previous one.
             Assert.True(File.Exists(Path.Combine(dir, "lumen.log")));
             Assert.True(File.Exists(Path.Combine(dir, "lumen.log.1")));
-            // Each run started straight into a game, and the second found what the first saved.
+            // Each run opened on the main menu, where no game is counted, and saved the record at quit.
             JsonElement settings = StoredSettings(dir);
-            Assert.Equal(2, settings.GetProperty("CountOfGames").GetInt32());
+            Assert.Equal(0, settings.GetProperty("CountOfGames").GetInt32());
             Assert.Equal(0, settings.GetProperty("WinsInRow").GetInt32());
         }
         finally

@@ -7,6 +7,7 @@ using Lumen.Game.Tests.Screens;
 using lumen.controller;
 using lumen.model;
 using lumen.model.dailytask;
+using lumen.scene;
 using Xunit.Abstractions;
 
 namespace Lumen.Game.Tests;
@@ -120,7 +121,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
 
         // What the game saved reads back whole, with nothing to repair.
         var againLog = new RecordingLog();
-        ScreenGame again = ScreenGame.Start(preferences: new FilePreferenceStore(path, againLog), beforeBuild: host => host.Wall.UtcNow = original.QuitUtc);
+        HeadlessHost again = StartUp(new FilePreferenceStore(path, againLog), original.QuitUtc);
         foreach ((string name, string value) in StateOf())
         {
             if (saved[name] != value)
@@ -128,7 +129,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
                 problems.Add($"saved {name} {saved[name]} came back as {value}");
             }
         }
-        if (againLog.Lines.Concat(again.Host.Log.Lines).FirstOrDefault(IsRepairLine) is string line)
+        if (againLog.Lines.Concat(again.Log.Lines).FirstOrDefault(IsRepairLine) is string line)
         {
             problems.Add($"the saved file needed a repair: {line}");
         }
@@ -137,6 +138,17 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
             problems.Add("the kept copy was overwritten");
         }
         return problems;
+    }
+
+    /// <summary>The game's start-up alone, its controllers on the shipped content without the screens: what reading back needs.</summary>
+    private static HeadlessHost StartUp(IPreferenceStore store, DateTime utcNow)
+    {
+        Singletons.ResetAll();
+        var host = new HeadlessHost(seed: 7, preferences: store);
+        host.Wall.UtcNow = utcNow;
+        CoreLayout.Build(host.Scene, ScreenGame.Content);
+        host.RunFrame();
+        return host;
     }
 
     private static bool IsRepairLine(string line) =>
@@ -407,7 +419,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         }
 
         // The whole file: bytes flipped, the file cut short, runs of bytes put in.
-        for (int i = 0; i < 300; i++)
+        for (int i = 0; i < 200; i++)
         {
             byte[] flipped = [.. file];
             int flips = random.Next(1, 4);

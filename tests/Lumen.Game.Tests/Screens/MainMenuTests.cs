@@ -2,7 +2,9 @@ using Lumen.Engine.Input;
 using System.Numerics;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
+using Lumen.Game.Tests.Rewards;
 using lumen.controller;
+using lumen.model;
 using lumen.view;
 
 namespace Lumen.Game.Tests.Screens;
@@ -31,6 +33,32 @@ public sealed class MainMenuTests
         Assert.False(menu.Shown);
 
         MenuScreen.BackToMenu();
+        Assert.True(menu.Shown);
+    }
+
+    public enum Cover { SettingsWindow, ShopWindow, StreakReward }
+
+    [Theory]
+    [InlineData(Cover.SettingsWindow)]
+    [InlineData(Cover.ShopWindow)]
+    [InlineData(Cover.StreakReward)]
+    public void Enter_does_not_press_play_through_a_window_or_while_a_reward_flies_exactly_as_a_tap_would_not(Cover cover)
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(winsInRow: cover == Cover.StreakReward ? 6 : 0));
+        menu.Game.Seconds(cover == Cover.StreakReward ? 0.5 : 1);
+        if (cover == Cover.SettingsWindow)
+        {
+            menu.Game.Tap(menu.Menu._settings);
+        }
+        else if (cover == Cover.ShopWindow)
+        {
+            menu.Game.Tap(menu.Menu._shop);
+        }
+        menu.Game.Seconds(0.1);
+
+        menu.Game.Host.PressKey(Key.Enter);
+        menu.TapPlay();
+        Assert.False(GameBoardController.Instance.IsGameMode);
         Assert.True(menu.Shown);
     }
 
@@ -101,15 +129,17 @@ public sealed class MainMenuTests
     }
 
     [Fact]
-    public void After_the_win_that_completes_a_picture_the_gallery_is_told_to_move_once_the_backdrop_has_faded_in()
+    public void After_the_win_that_completes_a_picture_the_strip_moves_to_the_next_once_the_backdrop_has_faded_in()
     {
         // The first picture has four levels: three won, the fourth is the last.
-        var menu = MenuScreen.Start(MenuScreen.Store());
-        UserDataController.Instance.SetImageSettings(0, 3);
-        ImageController.Instance.SetBaseSettings(0, 3);
+        var store = MenuScreen.Store();
+        RewardsGame.StoreSettings(store, new GameSettings { Hints = 10, Language = "en", LevelIndex = 3, CountOfGames = 3 });
+        var menu = MenuScreen.Start(store);
+        SnapScrolling strip = menu.Game.Get<SnapScrolling>();
         int moves = 0;
         ImageController.Instance.OnSnapToImage += () => moves++;
         menu.Game.Seconds(1);
+        Assert.Equal(strip._imagePos[0].X, strip._content.AnchoredPosition.X, 1);
 
         menu.PlayGame(win: true);
         Assert.True(ImageController.Instance.IsOpenImage);
@@ -119,6 +149,8 @@ public sealed class MainMenuTests
         menu.Game.Seconds(0.1);
         Assert.Equal(1, moves);
         Assert.Equal(1f, menu.Menu._bg.Color.A);
+        menu.Game.Seconds(2);
+        Assert.Equal(strip._imagePos[1].X, strip._content.AnchoredPosition.X, 1);
     }
 
     [Theory]

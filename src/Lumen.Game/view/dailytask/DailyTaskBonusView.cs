@@ -1,11 +1,9 @@
 using System.Numerics;
 using Lumen.Engine.Scenes;
-using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.enums;
 using lumen.model.dailytask;
-using lumen.view;
 
 namespace lumen.view.dailytask;
 
