@@ -39,13 +39,19 @@ internal sealed class MenuScreen
     public IReadOnlyList<(string Name, string Counter, bool Done)> Rows =>
         Tasks._tasks.Select(r => (r._name.Value, r._counter.Value, r._done.ActiveSelf && !r._progress.ActiveSelf)).ToList();
 
-    /// <summary>A game for a player whose store holds these settings and this day's tasks.</summary>
-    public static MenuScreen Start(IPreferenceStore? store = null, float canvasHeight = 1920f)
+    /// <summary>
+    /// A game for a player whose store holds these settings and this day's tasks. <paramref name="beforeBuild"/>
+    /// runs on the fresh host before anything is created (to set the wall clock).
+    /// </summary>
+    public static MenuScreen Start(IPreferenceStore? store = null, float canvasHeight = 1920f, Action<Lumen.Engine.Headless.HeadlessHost>? beforeBuild = null)
     {
         var menu = new MenuScreen();
         // Followed from before the first frame: the start-up steps may already ask for the blocker.
-        menu.Game = ScreenGame.Start(canvasHeight, preferences: store,
-            beforeBuild: _ => GameBoardController.Instance.OnShowBlocker += state => menu.Blocked = state);
+        menu.Game = ScreenGame.Start(canvasHeight, preferences: store, beforeBuild: host =>
+        {
+            beforeBuild?.Invoke(host);
+            GameBoardController.Instance.OnShowBlocker += state => menu.Blocked = state;
+        });
         return menu;
     }
 
