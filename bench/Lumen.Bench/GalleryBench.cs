@@ -36,7 +36,9 @@ internal static class GalleryBench
                     return 2;
             }
         }
-        if (!DisplayProbe.TryFind(out string problem))
+        // Held while the runs open their windows, so that the X server does not reset in between.
+        using DisplayClaim? display = DisplayProbe.Claim(out string problem);
+        if (display is null)
         {
             Console.Error.WriteLine($"gallery: no usable display: {problem}.");
             return 1;

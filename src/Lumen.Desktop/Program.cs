@@ -23,6 +23,10 @@ if (files is null)
     return 1;
 }
 
+// Methods compiled at the last start are compiled again on spare cores while this one starts.
+System.Runtime.ProfileOptimization.SetProfileRoot(files.Folder.Path);
+System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+
 string? content = ContentLoader.FindForProgram();
 if (content is null)
 {
@@ -57,6 +61,7 @@ try
         Height = options.WindowHeight,
         Preferences = files.Preferences,
         IconFile = Path.Combine(content, "icon.png"),
+        RecordTypes = lumen.model.StoredRecordsJson.Default,
         Uncapped = options.Bench,
         Audio = true,
         DisplayLost = problem => Console.Error.WriteLine(NoDisplay(problem)),

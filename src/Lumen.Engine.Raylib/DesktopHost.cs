@@ -96,7 +96,7 @@ public sealed class DesktopHost : IDisposable
         IPreferenceStore preferences = options.Preferences ?? new MemoryPreferenceStore();
         Device = new DesktopDevice(Log);
         Audio = options.Audio ? RaylibAudio.Open(Log) : RaylibAudio.Silent(Log);
-        Services = new PlatformServices(preferences, new RecordJson(), new SeededRandom(options.Seed),
+        Services = new PlatformServices(preferences, new RecordJson(options.RecordTypes), new SeededRandom(options.Seed),
             new Clock(new SystemWallClock()), Device, Log, Audio);
         Services.Textures = _textures;
         PlatformServices.Current = Services;

@@ -12,6 +12,9 @@ public sealed class HostOptions
     /// <summary>The player's stored preferences; null keeps them in memory only.</summary>
     public IPreferenceStore? Preferences { get; init; }
 
+    /// <summary>Readers of the game's stored record types made at build time (see <see cref="RecordJson"/>).</summary>
+    public System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver? RecordTypes { get; init; }
+
     /// <summary>A PNG file shown as the window's icon (decoded on a worker while the window opens).</summary>
     public string? IconFile { get; init; }
 

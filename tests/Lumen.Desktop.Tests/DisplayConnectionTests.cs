@@ -86,7 +86,7 @@ public sealed partial class DisplayConnectionTests
 }
 
 /// <summary>An Xvfb of a test's own, on a display number it picks itself; stopped on dispose.</summary>
-internal sealed class PrivateXServer : IDisposable
+internal sealed partial class PrivateXServer : IDisposable
 {
     private readonly Process _process;
 
@@ -125,10 +125,19 @@ internal sealed class PrivateXServer : IDisposable
 
     public void Dispose()
     {
-        _process.Kill();
-        _process.WaitForExit();
+        // Asked to stop, the server removes its socket and lock file; killed, it leaves them behind.
+        if (kill(_process.Id, SigTerm) != 0 || !_process.WaitForExit(10_000))
+        {
+            _process.Kill();
+            _process.WaitForExit();
+        }
         _process.Dispose();
     }
+
+    private const int SigTerm = 15;
+
+    [LibraryImport("libc")]
+    private static partial int kill(int pid, int signal);
 }
 
 /// <summary>A test that starts X servers of its own: skipped without Xvfb unless CI requires display tests.</summary>

@@ -5,7 +5,10 @@ namespace Lumen.Desktop.Tests;
 
 public sealed class TextLayoutTests
 {
-    /// <summary>Every glyph 10 pixels wide except the narrow '1' (4) and 'i' (5); lines 20 apart.</summary>
+    /// <summary>
+    /// Every glyph 10 pixels wide except the narrow '1' (4) and 'i' (5), and the no-break spaces,
+    /// which the game's rasterised font gives no advance (0); lines 20 apart.
+    /// </summary>
     private sealed class Mono : IGlyphMetrics
     {
         public float LineHeight => 20;
@@ -16,7 +19,7 @@ public sealed class TextLayoutTests
 
         public int GlyphFor(char c, out float advance)
         {
-            advance = c switch { '1' => 4, 'i' => 5, _ => 10 };
+            advance = c switch { '1' => 4, 'i' => 5, '\u00A0' or '\u202F' => 0, _ => 10 };
             return c;
         }
     }
@@ -41,11 +44,26 @@ public sealed class TextLayoutTests
     [InlineData("aaa\nbbb\r\nccc", 500, true, new[] { "aaa", "bbb", "ccc" })] // line breaks break
     [InlineData("aaaaaaaaaa", 45, true, new[] { "aaaa", "aaaa", "aa" })]    // a word wider than the line
     [InlineData("aaa    bbb", 35, true, new[] { "aaa", "bbb" })]            // spaces at a break vanish
+    [InlineData("aa bb\u00A0cc", 65, true, new[] { "aa", "bbcc" })]        // a no-break space holds its words together
+    [InlineData("aa bb\u202Fcc", 55, true, new[] { "aa", "bbcc" })]
     public void Lines_break_at_line_breaks_and_wrap_at_spaces(string text, float width, bool wrap, string[] expected)
     {
         var layout = new TextLayout();
         layout.Layout(text, Metrics, width, 500, wrap, TextAlign.UpperLeft, tabular: false, snap: true);
         Assert.Equal(expected, Lines(layout));
+    }
+
+    [Theory]
+    [InlineData(' ', 30)]
+    [InlineData('\u00A0', 30)] // takes a space's advance
+    [InlineData('\u202F', 25)] // the narrow one half of it
+    public void Spaces_before_french_punctuation_take_room_and_draw_nothing(char space, float colonX)
+    {
+        var layout = new TextLayout();
+        layout.Layout($"ab{space}:", Metrics, 200, 50, wrap: true, TextAlign.UpperLeft, tabular: false, snap: false);
+        Assert.Equal("ab:", Assert.Single(Lines(layout)));
+        Assert.Equal(colonX, layout.Glyphs[2].X);
+        Assert.Equal(colonX + 10, layout.MaxLineWidth);
     }
 
     [Theory]

@@ -36,7 +36,7 @@ internal struct PlacedGlyph
 
 /// <summary>
 /// Lays out a label in pixels: line breaks, wrapping at spaces (a word wider than the line is
-/// broken between letters), alignment in the rectangle, and tabular digits. Buffers are reused,
+/// broken between letters; no-break spaces hold their neighbours together), alignment in the rectangle, and tabular digits. Buffers are reused,
 /// so laying out again after a change allocates only when a longer text than ever arrives.
 /// </summary>
 internal sealed class TextLayout
@@ -165,7 +165,7 @@ internal sealed class TextLayout
             for (int i = line.Start; i < line.End; i++)
             {
                 char c = text[i];
-                int glyph = metrics.GlyphFor(c, out float advance);
+                int glyph = GlyphFor(metrics, c, out float advance);
                 float cell = advance;
                 float shift = 0;
                 if (tabular && IsDigit(c))
@@ -177,7 +177,7 @@ internal sealed class TextLayout
                         shift = MathF.Round(shift);
                     }
                 }
-                if (c != ' ')
+                if (!IsBlank(c))
                 {
                     if (GlyphCount == _glyphs.Length)
                     {
@@ -213,9 +213,30 @@ internal sealed class TextLayout
         {
             return metrics.TabularAdvance * scale;
         }
-        metrics.GlyphFor(c, out float advance);
+        GlyphFor(metrics, c, out float advance);
         return advance * scale;
     }
+
+    /// <summary>
+    /// The font's glyph, except for the no-break spaces French writes before ":", "?" and "!":
+    /// the rasterised atlas gives them no advance, so they take a space's (the narrow one half
+    /// of it). They are never break points; only ' ' is.
+    /// </summary>
+    private static int GlyphFor(IGlyphMetrics metrics, char c, out float advance)
+    {
+        int glyph = metrics.GlyphFor(c is NoBreakSpace or NarrowNoBreakSpace ? ' ' : c, out advance);
+        if (c == NarrowNoBreakSpace)
+        {
+            advance /= 2;
+        }
+        return glyph;
+    }
+
+    private const char NoBreakSpace = '\u00A0';
+    private const char NarrowNoBreakSpace = '\u202F';
+
+    /// <summary>Spaces take room but draw nothing.</summary>
+    private static bool IsBlank(char c) => c is ' ' or NoBreakSpace or NarrowNoBreakSpace;
 
     private static bool IsDigit(char c) => c is >= '0' and <= '9';
 

@@ -1,5 +1,6 @@
 using System.Text.Encodings.Web;
 using System.Text.Json;
+using System.Text.Json.Serialization.Metadata;
 
 namespace Lumen.Engine.Platform;
 
@@ -12,18 +13,26 @@ public interface IJson
     T? FromJson<T>(string json);
 }
 
-public sealed class RecordJson : IJson
+/// <summary>
+/// Records as JSON. Given the readers of the game's record types made at build time, it uses
+/// them (a start then builds none by reflection); any other type, and every type without them,
+/// is read by reflection, to the same text.
+/// </summary>
+public sealed class RecordJson(IJsonTypeInfoResolver? recordTypes = null) : IJson
 {
-    private static readonly JsonSerializerOptions Options = new()
+    private readonly JsonSerializerOptions _options = new()
     {
         IncludeFields = true,
         WriteIndented = false,
         Encoder = JavaScriptEncoder.UnsafeRelaxedJsonEscaping,
+        TypeInfoResolver = recordTypes is null
+            ? new DefaultJsonTypeInfoResolver()
+            : JsonTypeInfoResolver.Combine(recordTypes, new DefaultJsonTypeInfoResolver()),
     };
 
-    public string ToJson<T>(T value) => JsonSerializer.Serialize(value, Options);
+    public string ToJson<T>(T value) => JsonSerializer.Serialize(value, _options);
 
-    public T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, Options);
+    public T? FromJson<T>(string json) => JsonSerializer.Deserialize<T>(json, _options);
 }
 
 /// <summary>The shared pseudo-random generator.</summary>
