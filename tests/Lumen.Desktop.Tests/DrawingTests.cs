@@ -310,6 +310,38 @@ public sealed class DrawingTests(DisplayFixture display)
         }
     }
 
+    [DisplayFact]
+    public void A_picture_outside_the_clip_is_not_loaded_until_it_comes_into_sight()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"lumen-sight-{Environment.ProcessId}.png");
+        try
+        {
+            WriteQuadrants(file);
+            (TextureState inside, TextureState beside, TextureState masked, TextureState scrolledIn) = display.Run(host =>
+            {
+                DisplayFixture.Reset(host, DisplayFixture.Width, DisplayFixture.Height);
+                Build.Fill(host.Scene, Color.Black);
+                Texture seen = Texture.FromPng(file), right = Texture.FromPng(file), hidden = Texture.FromPng(file);
+                Build.At(host.Scene.Root, new Vector2(300, 960), new Vector2(200, 200)).AddComponent<RawImage>().Texture = seen;
+                SceneObject off = Build.At(host.Scene.Root, new Vector2(1500, 960), new Vector2(200, 200));
+                off.AddComponent<RawImage>().Texture = right;
+                SceneObject window = Build.At(host.Scene.Root, new Vector2(800, 300), new Vector2(100, 100));
+                window.AddComponent<RectMask>();
+                Build.At(window, new Vector2(800, 600), new Vector2(100, 100)).AddComponent<RawImage>().Texture = hidden;
+                DisplayFixture.Draw(host, 3);
+                var states = (seen.State, right.State, hidden.State);
+                off.Transform.Position = new Vector3(800, 960, 0);
+                DisplayFixture.Draw(host, 3);
+                return (states.Item1, states.Item2, states.Item3, right.State);
+            });
+            Assert.Equal((TextureState.Ready, TextureState.NotRequested, TextureState.NotRequested, TextureState.Ready), (inside, beside, masked, scrolledIn));
+        }
+        finally
+        {
+            File.Delete(file);
+        }
+    }
+
     [Fact]
     public void Every_shipped_picture_decodes_whole_at_the_size_its_header_gives()
     {

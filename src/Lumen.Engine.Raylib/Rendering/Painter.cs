@@ -182,6 +182,11 @@ internal sealed unsafe class Painter
         v.Color = color;
     }
 
+    /// <summary>Whether any of the rectangle lies inside the clip, i.e. whether drawing it would show.</summary>
+    public bool IsVisible(in Affine2 m, RectF rect) =>
+        InClip(m.Apply(new Vector2(rect.X, rect.Y)), m.Apply(new Vector2(rect.X, rect.YMax)),
+            m.Apply(new Vector2(rect.XMax, rect.Y)), m.Apply(new Vector2(rect.XMax, rect.YMax)));
+
     private bool InClip(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {
         float minX = MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X));

@@ -254,9 +254,17 @@ internal sealed class SceneRenderer : IDisposable
         }
     }
 
-    /// <summary>A texture once it is uploaded (nothing until then), a plain tile when its file does not decode.</summary>
+    /// <summary>
+    /// A texture once it is uploaded (nothing until then), a plain tile when its file does not
+    /// decode. One outside the clip (a picture scrolled off the strip) is not even asked for, so
+    /// what loads scales with what is on the screen.
+    /// </summary>
     private void DrawTexture(Assets.Texture texture, in Affine2 m, RectF rect, RectF region, Vector4 uv, Color tint, float alpha)
     {
+        if (!_painter.IsVisible(m, rect))
+        {
+            return;
+        }
         if (_textures.TryGet(texture, ShownSide(m, rect, region, texture), out Texture2D gpu))
         {
             if (gpu.Id != 0)
