@@ -22,6 +22,7 @@ internal sealed partial class FakeInput : IDisposable
     /// </summary>
     public void Click(Vector2 pixel)
     {
+        FollowWindow();
         MoveTo(WindowOrigin + pixel);
         Thread.Sleep(40);
         Button(1, press: true);
@@ -30,12 +31,34 @@ internal sealed partial class FakeInput : IDisposable
         Thread.Sleep(40);
     }
 
+    /// <summary>
+    /// Where the window is now: the program may move it after it first shows (centring it), so
+    /// its place is asked again before each use.
+    /// </summary>
+    private unsafe void FollowWindow()
+    {
+        IntPtr previous = XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&IgnoreError);
+        if (XGetWindowAttributes(_display, _window, out WindowAttributes attributes) != 0
+            && XTranslateCoordinates(_display, _window, XDefaultRootWindow(_display), 0, 0, out int x, out int y, out _) != 0)
+        {
+            WindowOrigin = new Vector2(x, y);
+            WindowSize = (attributes.Width, attributes.Height);
+        }
+        _ = XSync(_display, 0);
+        _ = XSetErrorHandler(previous);
+    }
+
     /// <summary>What the window shows now, as a PNG file.</summary>
     public unsafe void Screenshot(string path)
     {
+        FollowWindow();
         (int width, int height) = WindowSize;
+        // A window that has gone is an error reply, whose default handler would end this process.
+        IntPtr previous = XSetErrorHandler((IntPtr)(delegate* unmanaged<IntPtr, IntPtr, int>)&IgnoreError);
         IntPtr image = XGetImage(_display, _window, 0, 0, (uint)width, (uint)height, ~(nuint)0, 2 /* ZPixmap */);
-        Assert.True(image != IntPtr.Zero, "the window's pixels could not be read");
+        _ = XSync(_display, 0);
+        _ = XSetErrorHandler(previous);
+        Assert.True(image != IntPtr.Zero, "the window's pixels could not be read (has the program ended?)");
         try
         {
             // XImage: data at 16, bytes_per_line at 44, bits_per_pixel at 48 (64-bit layout).
@@ -209,6 +232,9 @@ internal sealed partial class FakeInput : IDisposable
 
     [LibraryImport("libX11.so.6")]
     private static partial int XFree(IntPtr data);
+
+    [LibraryImport("libX11.so.6")]
+    private static partial int XTranslateCoordinates(IntPtr display, IntPtr from, IntPtr to, int x, int y, out int toX, out int toY, out IntPtr child);
 
     [LibraryImport("libX11.so.6")]
     private static partial IntPtr XGetImage(IntPtr display, IntPtr drawable, int x, int y, uint width, uint height, nuint planeMask, int format);
