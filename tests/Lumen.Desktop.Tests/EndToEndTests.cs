@@ -4,6 +4,7 @@ using System.Globalization;
 using System.Numerics;
 using System.Text.Json;
 using Lumen.Engine.Headless;
+using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib;
 using Lumen.Engine.Scenes;
 using lumen.content;
@@ -144,6 +145,8 @@ public sealed class EndToEndTests
         public static Layout Measure()
         {
             Viewport viewport = Viewport.Fit(Width, Height);
+            // The headless scene takes over the process's services; the window tests after this one need theirs back.
+            PlatformServices services = PlatformServices.Current;
             Singletons.ResetAll();
             try
             {
@@ -166,6 +169,7 @@ public sealed class EndToEndTests
             finally
             {
                 Singletons.ResetAll();
+                PlatformServices.Current = services;
             }
         }
 

@@ -31,19 +31,25 @@ public sealed class DailySetSessionTests
     private static readonly (DailyTaskType, int, int)[] Set =
         [(DailyTaskType.ANY_LEVELS, 6, 0), (DailyTaskType.LETTERS, 16, 0), (DailyTaskType.WITHOUT_HINTS, 3, 0)];
 
-    // The evening of the host's day, a little over three hours before the set expires at midnight.
+    // 20:40 UTC on the host's day: in the zones below an afternoon or evening, hours before the set
+    // expires at the local midnight.
     private static readonly DateTime Evening = new(2026, 6, 1, 20, 40, 0, DateTimeKind.Utc);
 
-    private static void AtEvening(HeadlessHost host) => host.Wall.UtcNow = Evening;
-
     [Theory]
-    [InlineData(DeviceClock.FollowsFrames)]
-    [InlineData(DeviceClock.RunsAheadOfTheTicks)]
-    [InlineData(DeviceClock.AwayBetweenGames)]
-    public void A_set_finished_in_play_pays_once_keeps_the_hints_through_the_shop_and_a_restart_and_comes_back_completed(DeviceClock clock)
+    [InlineData(DeviceClock.FollowsFrames, 0)]
+    [InlineData(DeviceClock.RunsAheadOfTheTicks, 0)]
+    [InlineData(DeviceClock.AwayBetweenGames, 0)]
+    [InlineData(DeviceClock.FollowsFrames, -5)]
+    [InlineData(DeviceClock.AwayBetweenGames, 1)]
+    public void A_set_finished_in_play_pays_once_keeps_the_hints_through_the_shop_and_a_restart_and_comes_back_completed(DeviceClock clock, int zoneHours)
     {
         MemoryPreferenceStore store = MenuScreen.Store(hints: 3, tasks: Set);
-        var menu = MenuScreen.Start(store, beforeBuild: AtEvening);
+        void AtEvening(HeadlessHost host, TimeSpan later)
+        {
+            host.Wall.Offset = TimeSpan.FromHours(zoneHours);
+            host.Wall.UtcNow = Evening + later;
+        }
+        var menu = MenuScreen.Start(store, beforeBuild: host => AtEvening(host, TimeSpan.Zero));
         menu.Game.Seconds(1);
         Assert.Equal(["0/6", "0/16", "0/3"], menu.Rows.Select(r => r.Counter));
         int prize = ScreenGame.Content.Gallery.Image[0].PrizeHints;
@@ -92,7 +98,7 @@ public sealed class DailySetSessionTests
         Assert.Equal("True", RewardsGame.Unbase64(store.GetString("isCollectedDailyTask")));
         Assert.Equal(RewardsGame.TaskJson(DailyTaskType.ANY_LEVELS, 6, 6), RewardsGame.Unbase64(store.GetString("dailyTask0")));
 
-        var again = MenuScreen.Start(store, beforeBuild: host => host.Wall.UtcNow = Evening.AddMinutes(5));
+        var again = MenuScreen.Start(store, beforeBuild: host => AtEvening(host, menu.Game.Host.Wall.UtcNow - Evening + TimeSpan.FromMinutes(5)));
         Assert.True(again.CompletedShown);
         Assert.False(again.Blocked);
         Assert.Equal(["6/6", "25/16", "6/3"], again.Rows.Select(r => r.Counter));
