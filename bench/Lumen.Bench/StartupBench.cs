@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 using System.Diagnostics;
 using System.Globalization;
 using System.Numerics;
@@ -10,7 +11,7 @@ namespace Lumen.Bench;
 
 /// <summary>
 /// The start-up measurement: the game from its process start to the end of its first frame,
-/// against a bare raylib program that opens the same window, rasterises as many font atlases
+/// against a bare raylib program that opens the same window, rasterises the same font atlases
 /// and loads as many pictures as the game's first frame did, and draws boxes, those pictures
 /// and a label in each atlas. Each run is its own process; the two take turns, each going first
 /// in every other round, and the medians are compared. Needs a display.
@@ -21,7 +22,8 @@ internal static class StartupBench
 
     public static int Run(string[] args)
     {
-        int rounds = 9, atlases = 0, pictures = 0;
+        int rounds = 9, pictures = 0;
+        string fontSizes = "";
         bool bare = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -29,10 +31,10 @@ internal static class StartupBench
             {
                 case "--bare": bare = true; break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
-                case "--atlases" when i + 1 < args.Length: atlases = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--font-sizes" when i + 1 < args.Length: fontSizes = args[++i]; break;
                 case "--pictures" when i + 1 < args.Length: pictures = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"startup: unknown option '{args[i]}' (options: --rounds N; --bare --atlases N --pictures N runs the baseline alone)");
+                    Console.Error.WriteLine($"startup: unknown option '{args[i]}' (options: --rounds N; --bare --font-sizes \"36 82b\" --pictures N runs the baseline alone)");
                     return 2;
             }
         }
@@ -43,7 +45,7 @@ internal static class StartupBench
             Console.Error.WriteLine($"startup: no usable display: {problem}.");
             return 1;
         }
-        return bare ? RunBare(atlases, pictures) : Compare(rounds);
+        return bare ? RunBare(fontSizes, pictures) : Compare(rounds);
     }
 
     private static int Compare(int rounds)
@@ -58,10 +60,10 @@ internal static class StartupBench
         {
             // What the game's first frame loads, so that the bare program loads as much.
             Dictionary<string, string> first = Game();
-            string atlases = first.GetValueOrDefault("first_frame_font_atlases", "0");
+            string fontSizes = first.GetValueOrDefault("first_frame_font_sizes", "");
             string pictures = first.GetValueOrDefault("first_frame_pictures", "0");
             Dictionary<string, string> Game() => ChildRuns.Run(desktop, "--bench", "--frames", "1", "--window", $"{Width}x{Height}", "--data-dir", data);
-            double Bare() => ChildRuns.Number(ChildRuns.Run(self, "startup", "--bare", "--atlases", atlases, "--pictures", pictures), "startup_ms");
+            double Bare() => ChildRuns.Number(ChildRuns.Run(self, "startup", "--bare", "--font-sizes", fontSizes, "--pictures", pictures), "startup_ms");
             for (int r = 0; r < rounds; r++)
             {
                 if (r % 2 == 0)
@@ -75,7 +77,7 @@ internal static class StartupBench
                     gameMs.Add(ChildRuns.Number(Game(), "startup_ms"));
                 }
             }
-            Console.WriteLine($"startup_first_frame_font_atlases={atlases}");
+            Console.WriteLine($"startup_first_frame_font_sizes={fontSizes}");
             Console.WriteLine($"startup_first_frame_pictures={pictures}");
         }
         catch (InvalidOperationException e)
@@ -101,7 +103,7 @@ internal static class StartupBench
     }
 
     /// <summary>The baseline: plain raylib calls from the window's opening to its first frame.</summary>
-    private static int RunBare(int atlases, int pictures)
+    private static int RunBare(string fontSizes, int pictures)
     {
         string? content = lumen.content.ContentLoader.FindForProgram();
         if (content is null)
@@ -116,10 +118,13 @@ internal static class StartupBench
 
         string fonts = Path.Combine(content, "fonts");
         var loadedFonts = new List<Font>();
-        for (int i = 0; i < atlases; i++)
+        FontFace regular = FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), bold = FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf"));
+        foreach (string size in fontSizes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
         {
-            string face = Path.Combine(fonts, i % 2 == 0 ? "Comfortaa-Regular.ttf" : "Comfortaa-Bold.ttf");
-            loadedFonts.Add(RL.LoadFontEx(face, 24 + 12 * (i / 2), Charset.Codepoints, Charset.Codepoints.Length));
+            // The same faces rasterised at the same sizes as the game's atlases.
+            FontFace face = size.EndsWith('b') ? bold : regular;
+            int em = int.Parse(size.TrimEnd('b'), CultureInfo.InvariantCulture);
+            loadedFonts.Add(RL.LoadFontFromMemory(".ttf", face.Data, face.RasterSizeForEm(em), Charset.Codepoints, Charset.Codepoints.Length));
         }
         string[] folders = Directory.GetDirectories(Path.Combine(content, "gallery"));
         Array.Sort(folders, StringComparer.Ordinal);

@@ -132,7 +132,7 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Measure from now on: warm-up frames first, room for <paramref name="capacity"/> measured frames.</summary>
     public void ResetStats(int warmupFrames, int capacity) =>
-        Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets };
+        Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets, FirstFrameFontSizes = Stats.FirstFrameFontSizes };
 
     /// <summary>The one resume notification a phone delivers at start; runs before the first frame.</summary>
     public void Start()
@@ -246,6 +246,7 @@ public sealed class DesktopHost : IDisposable
         {
             Stats.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
             Stats.FirstFrameAssets = (_fonts.AtlasCount, _textures.Count);
+            Stats.FirstFrameFontSizes = _fonts.DescribeSizes();
         }
         Stats.Record(Ms(frameStart, swapped), Ms(frameStart, stepped), Ms(stepped, drawn), Ms(drawn, swapped),
             _renderer.LastDrawCalls, _renderer.LastQuads);

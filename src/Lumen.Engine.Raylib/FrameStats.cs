@@ -36,6 +36,9 @@ public sealed class FrameStats
     /// <summary>What the first frame needed made: font atlases and pictures (what a bare program showing it must load too).</summary>
     public (int FontAtlases, int Pictures)? FirstFrameAssets { get; set; }
 
+    /// <summary>The em sizes of the first frame's font atlases, "b" after a bold one ("36 82b").</summary>
+    public string? FirstFrameFontSizes { get; set; }
+
     public int DrawCalls { get; private set; }
     public int Quads { get; private set; }
 
@@ -103,6 +106,7 @@ public sealed class FrameStats
         {
             yield return string.Create(c, $"first_frame_font_atlases={atlases}");
             yield return string.Create(c, $"first_frame_pictures={pictures}");
+            yield return $"first_frame_font_sizes={FirstFrameFontSizes}";
         }
         yield return string.Create(c, $"frames={Frames}");
         yield return string.Create(c, $"frames_measured={Measured}");

@@ -328,11 +328,13 @@ public sealed class DrawingTests(DisplayFixture display)
                 SceneObject window = Build.At(host.Scene.Root, new Vector2(800, 300), new Vector2(100, 100));
                 window.AddComponent<RectMask>();
                 Build.At(window, new Vector2(800, 600), new Vector2(100, 100)).AddComponent<RawImage>().Texture = hidden;
+                // The host's own loader: other tests may install other services meanwhile.
+                ITextureLoader textures = host.Services.Textures;
                 DisplayFixture.Draw(host, 3);
-                var states = (seen.State, right.State, hidden.State);
+                var states = (textures.StateOf(seen), textures.StateOf(right), textures.StateOf(hidden));
                 off.Transform.Position = new Vector3(800, 960, 0);
                 DisplayFixture.Draw(host, 3);
-                return (states.Item1, states.Item2, states.Item3, right.State);
+                return (states.Item1, states.Item2, states.Item3, textures.StateOf(right));
             });
             Assert.Equal((TextureState.Ready, TextureState.NotRequested, TextureState.NotRequested, TextureState.Ready), (inside, beside, masked, scrolledIn));
         }

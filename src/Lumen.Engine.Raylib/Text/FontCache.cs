@@ -45,6 +45,10 @@ internal sealed class FontCache : IDisposable
 
     public int AtlasCount => _atlases.Count;
 
+    /// <summary>The atlases' em sizes, "b" after a bold one, smallest first ("36 82b"), for measurements.</summary>
+    public string DescribeSizes() =>
+        string.Join(' ', _atlases.Values.OrderBy(a => a.EmPixels).ThenBy(a => a.Bold).Select(a => a.EmPixels.ToString(System.Globalization.CultureInfo.InvariantCulture) + (a.Bold ? "b" : "")));
+
     public void BeginFrame()
     {
         _frame++;
