@@ -34,7 +34,7 @@ internal static class PlayBench
                 int frames = (int)ChildRuns.Number(played, "frames_measured");
                 Dictionary<string, string> drawn = ChildRuns.Run(self, "render", "--bare", "--game", "--frames", frames.ToString(c));
                 Dictionary<string, string> started = ChildRuns.Run(self, "startup", "--bare",
-                    "--atlases", played.GetValueOrDefault("first_frame_font_atlases", "0"), "--pictures", played.GetValueOrDefault("first_frame_pictures", "0"));
+                    "--font-sizes", played.GetValueOrDefault("first_frame_font_sizes", ""), "--pictures", played.GetValueOrDefault("first_frame_pictures", "0"));
                 foreach (string key in Keys)
                 {
                     game[key].Add(ChildRuns.Number(played, key));
