@@ -14,13 +14,15 @@ public sealed class FrameStats
     private double _stepMs;
     private double _drawMs;
     private double _swapMs;
-    private long _allocatedAtWarmup = -1;
+    /// <summary>The main thread's allocation count where measuring starts: made on that thread, then at the end of each warm-up frame.</summary>
+    private long _allocatedAtWarmup;
     private long _allocatedNow;
 
     public FrameStats(int warmupFrames = 60, int capacity = 8192)
     {
         WarmupFrames = warmupFrames;
         _frameMs = new double[Math.Max(1, capacity)];
+        _allocatedAtWarmup = _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
     }
 
     public int WarmupFrames { get; }
@@ -80,7 +82,7 @@ public sealed class FrameStats
     public double SwapMsAverage => _count == 0 ? 0 : _swapMs / _count;
 
     /// <summary>Bytes allocated by the main thread per measured frame.</summary>
-    public double AllocatedBytesPerFrame => _count == 0 || _allocatedAtWarmup < 0 ? 0 : (_allocatedNow - _allocatedAtWarmup) / (double)_count;
+    public double AllocatedBytesPerFrame => _count == 0 ? 0 : (_allocatedNow - _allocatedAtWarmup) / (double)_count;
 
     public double FrameMsPercentile(double p)
     {

@@ -51,8 +51,7 @@ internal sealed class TextPainter
 
     public void Draw(EngineText text, in Affine2 m, RectF rect, float canvasScale, float alpha)
     {
-        string value = text.Value;
-        if (value.Length == 0 || !_fonts.HasFont || rect.Width <= 0 || rect.Height <= 0)
+        if (text.Chars.Length == 0 || !_fonts.HasFont || rect.Width <= 0 || rect.Height <= 0)
         {
             return;
         }
@@ -125,7 +124,7 @@ internal sealed class TextPainter
             {
                 return false;
             }
-            em = _layout.ShrinkToFit(text.Value, measure, measure.EmPixels, fullEm, width, height, text.Wrap, text.TabularDigits);
+            em = _layout.ShrinkToFit(text.Chars, measure, measure.EmPixels, fullEm, width, height, text.Wrap, text.TabularDigits);
         }
         FontAtlas? atlas = _fonts.Get(text.Bold, em, out bool exact);
         if (atlas is null)
@@ -133,7 +132,7 @@ internal sealed class TextPainter
             return false;
         }
         float atlasScale = em / (float)atlas.EmPixels;
-        _layout.Layout(text.Value, atlas, width / atlasScale, height / atlasScale, text.Wrap, text.Align, text.TabularDigits, snap: exact);
+        _layout.Layout(text.Chars, atlas, width / atlasScale, height / atlasScale, text.Wrap, text.Align, text.TabularDigits, snap: exact);
 
         ReadOnlySpan<PlacedGlyph> glyphs = _layout.Glyphs;
         if (cached.Quads.Length < glyphs.Length)

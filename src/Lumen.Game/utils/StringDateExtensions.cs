@@ -5,6 +5,7 @@ namespace lumen.utils;
 /// <summary>
 /// The game's time texts, two digits per part. Parts keep the sign of a negative time (integer
 /// division and remainder), so a clock that went backwards shows it instead of wrapping.
+/// Labels that change every second write the texts into a span instead of making strings.
 /// </summary>
 public static class StringDateExtensions
 {
@@ -13,13 +14,35 @@ public static class StringDateExtensions
     public const int TIME_HOUR_SECONDS = 3600;
     private const int TIME_WEEK_SECONDS = 604800;
 
+    /// <summary>Room for every time text, the longest being a negative "-23:-59:-59".</summary>
+    public const int MAX_TIME_TEXT = 11;
+
     /// <summary>Minutes within the hour and seconds, "mm:ss"; whole hours are dropped.</summary>
-    public static string TimeFormattedWithMinutesAndSeconds(this int time) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}", Minutes(time), Seconds(time));
+    public static string TimeFormattedWithMinutesAndSeconds(this int time)
+    {
+        Span<char> text = stackalloc char[MAX_TIME_TEXT];
+        return new string(text[..time.WriteMinutesAndSeconds(text)]);
+    }
 
     /// <summary>Hours within the day, minutes and seconds, "hh:mm:ss"; whole days are dropped.</summary>
-    public static string TimeFormattedWithHoursAndMinutes(this int time) =>
-        string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", Hours(time), Minutes(time), Seconds(time));
+    public static string TimeFormattedWithHoursAndMinutes(this int time)
+    {
+        Span<char> text = stackalloc char[MAX_TIME_TEXT];
+        return new string(text[..time.WriteHoursAndMinutes(text)]);
+    }
+
+    /// <summary>As <see cref="TimeFormattedWithMinutesAndSeconds"/>, written into <paramref name="into"/>; the characters written.</summary>
+    public static int WriteMinutesAndSeconds(this int time, Span<char> into) =>
+        into.TryWrite(CultureInfo.InvariantCulture, $"{Minutes(time):00}:{Seconds(time):00}", out int written)
+            ? written : throw new ArgumentException("The span is shorter than a time text.", nameof(into));
+
+    /// <summary>As <see cref="TimeFormattedWithHoursAndMinutes"/>, written into <paramref name="into"/>; the characters written.</summary>
+    public static int WriteHoursAndMinutes(this int time, Span<char> into) => WriteClock(into, Hours(time), Minutes(time), Seconds(time));
+
+    /// <summary>Three parts, two digits at least each, joined by colons; the characters written.</summary>
+    internal static int WriteClock(Span<char> into, int hours, int minutes, int seconds) =>
+        into.TryWrite(CultureInfo.InvariantCulture, $"{hours:00}:{minutes:00}:{seconds:00}", out int written)
+            ? written : throw new ArgumentException("The span is shorter than a time text.", nameof(into));
 
     private static int Seconds(int time) => time % TIME_MINUTE_SECONDS;
 
