@@ -32,16 +32,30 @@ public static class StringDateExtensions
     }
 
     /// <summary>As <see cref="TimeFormattedWithMinutesAndSeconds"/>, written into <paramref name="into"/>; the characters written.</summary>
-    public static int WriteMinutesAndSeconds(this int time, Span<char> into) =>
-        into.TryWrite(CultureInfo.InvariantCulture, $"{Minutes(time):00}:{Seconds(time):00}", out int written)
-            ? written : throw new ArgumentException("The span is shorter than a time text.", nameof(into));
+    public static int WriteMinutesAndSeconds(this int time, Span<char> into)
+    {
+        int n = WritePart(into, Minutes(time));
+        into[n++] = ':';
+        return n + WritePart(into[n..], Seconds(time));
+    }
 
     /// <summary>As <see cref="TimeFormattedWithHoursAndMinutes"/>, written into <paramref name="into"/>; the characters written.</summary>
     public static int WriteHoursAndMinutes(this int time, Span<char> into) => WriteClock(into, Hours(time), Minutes(time), Seconds(time));
 
-    /// <summary>Three parts, two digits at least each, joined by colons; the characters written.</summary>
-    internal static int WriteClock(Span<char> into, int hours, int minutes, int seconds) =>
-        into.TryWrite(CultureInfo.InvariantCulture, $"{hours:00}:{minutes:00}:{seconds:00}", out int written)
+    /// <summary>Three parts joined by colons; the characters written.</summary>
+    internal static int WriteClock(Span<char> into, int hours, int minutes, int seconds)
+    {
+        int n = WritePart(into, hours);
+        into[n++] = ':';
+        n += WritePart(into[n..], minutes);
+        into[n++] = ':';
+        return n + WritePart(into[n..], seconds);
+    }
+
+    // As "{0:00}" writes it: two digits at least, a sign before a negative part. Formatted by the
+    // number itself, which never boxes it (an interpolated span would, in unoptimised code).
+    private static int WritePart(Span<char> into, int part) =>
+        part.TryFormat(into, out int written, "00", CultureInfo.InvariantCulture)
             ? written : throw new ArgumentException("The span is shorter than a time text.", nameof(into));
 
     private static int Seconds(int time) => time % TIME_MINUTE_SECONDS;
