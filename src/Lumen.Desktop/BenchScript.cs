@@ -1,28 +1,39 @@
 using System.Numerics;
 using Lumen.Engine.Input;
 using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
 using lumen.controller;
 
 namespace Lumen.Desktop;
 
 /// <summary>
-/// The measured run of <c>--bench</c>: a player's few minutes compressed into sixteen seconds of game
+/// The measured run of <c>--bench</c>: a player's few minutes compressed into twenty seconds of game
 /// time, given to the scene as the window's own input would be. The menu idles, a game is played
-/// with typing and applied attempts, the pause and shop windows open and close, the player goes
-/// home and walks the gallery both ways, then the program ends. Steps are fixed at creation so a
+/// with typing and applied attempts, the pause window opens from its button and closes, the shop
+/// opens and closes, the player goes home and walks the gallery both ways. The scenario plays twice:
+/// the first time every screen and window is seen for the first time (their labels laid out, their
+/// atlases made); the second is steady play, and only it is measured. Steps are fixed at creation so a
 /// frame costs nothing beyond what the game itself does.
 /// </summary>
 public sealed class BenchScript : Component
 {
-    private enum Act { Key, Letter, Wheel, Shop, Home, End }
+    private enum Act { Key, Letter, Wheel, Pause, Shop, Home, EndOfPass }
 
     private readonly record struct Step(double At, Act Act, Key Key = default, char Letter = '\0', float Notches = 0);
 
+    private const int PASSES = 2;
+
     private static readonly Step[] Steps = Compose();
 
+    private Action? _steady;
     private Action? _end;
+    private Button? _pause;
     private double _time;
     private int _next;
+    private int _pass;
+
+    /// <summary>Called when the second pass starts: what follows is steady play.</summary>
+    public void OnSteady(Action steady) => _steady = steady;
 
     /// <summary>Called once the last step has run; the program ends its loop there.</summary>
     public void OnEnd(Action end) => _end = end;
@@ -39,12 +50,37 @@ public sealed class BenchScript : Component
                 case Act.Key: input.QueueKey(step.Key); break;
                 case Act.Letter: input.QueueChar(step.Letter); break;
                 case Act.Wheel: input.QueueWheel(new Vector2(LiveScene.Width / 2, LiveScene.Height * 0.42f), step.Notches); break;
+                case Act.Pause: Tap(_pause ??= FindButton("Pause")); break;
                 case Act.Shop: ShopController.Instance.OpenStore(); break;
                 case Act.Home: GameBoardController.Instance.MainMenu(); break;
-                case Act.End: _end?.Invoke(); break;
+                case Act.EndOfPass: EndPass(); break;
             }
         }
     }
+
+    private void EndPass()
+    {
+        if (++_pass == PASSES)
+        {
+            _end?.Invoke();
+            return;
+        }
+        _time = 0;
+        _next = 0;
+        _steady?.Invoke();
+    }
+
+    /// <summary>A press and release on the button's centre, as a click would give them.</summary>
+    private void Tap(Button button)
+    {
+        Vector2 centre = button.Object.Transform.WorldCenter;
+        LiveScene.Input.QueuePointerDown(centre);
+        LiveScene.Input.QueuePointerUp(centre);
+    }
+
+    private Button FindButton(string name) =>
+        LiveScene.Root.GetComponentsInChildren<Button>().FirstOrDefault(b => b.Object.Name == name)
+        ?? throw new InvalidOperationException($"The bench script found no button named '{name}'.");
 
     private static Step[] Compose()
     {
@@ -62,8 +98,9 @@ public sealed class BenchScript : Component
                 t += 0.6; // the attempt's reveal plays
             }
         }
-        steps.Add(new Step(t += 0.5, Act.Key, Key.Escape)); // pause window
-        steps.Add(new Step(t += 1.0, Act.Key, Key.Escape)); // and back
+        // Escape on the board is the back key, which quits; the pause window opens from its button.
+        steps.Add(new Step(t += 0.5, Act.Pause));
+        steps.Add(new Step(t += 1.0, Act.Key, Key.Escape)); // the pause window's close
         steps.Add(new Step(t += 0.8, Act.Shop));
         steps.Add(new Step(t += 1.2, Act.Key, Key.Escape));
         steps.Add(new Step(t += 0.8, Act.Home));
@@ -80,7 +117,7 @@ public sealed class BenchScript : Component
         {
             steps.Add(new Step(t += 0.5, Act.Key, Key.Left));
         }
-        steps.Add(new Step(t + 1.0, Act.End));
+        steps.Add(new Step(t + 1.0, Act.EndOfPass));
         return [.. steps];
     }
 }

@@ -16,7 +16,8 @@ public sealed record Options
                               (with --frames; alone it shoots frame 60)
           --window WxH        initial window size in pixels (default: 540x960)
           --bench             print measurements as key=value lines when done
-                              (runs uncapped; 600 frames unless --frames says otherwise)
+                              (plays a scripted run uncapped, twice, and measures the
+                              second; --frames N ends it sooner)
           --help              show this text
         """;
 

@@ -103,8 +103,10 @@ using (host)
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {
-        host.Scene.Root.CreateChild("Bench script").AddComponent<BenchScript>().OnEnd(host.RequestClose);
-        host.ResetStats(warmupFrames: 60, capacity: frames > 0 ? frames : 1 << 16);
+        BenchScript script = host.Scene.Root.CreateChild("Bench script").AddComponent<BenchScript>();
+        int capacity = frames > 0 ? frames : 1 << 16;
+        script.OnSteady(() => host.ResetStats(warmupFrames: 0, capacity));
+        script.OnEnd(host.RequestClose);
     }
     host.Run(frames, options.Screenshot);
     if (options.Bench)

@@ -14,13 +14,18 @@ public sealed class FrameStats
     private double _stepMs;
     private double _drawMs;
     private double _swapMs;
-    private long _allocatedAtWarmup = -1;
+    /// <summary>The main thread's allocation count where measuring starts: made on that thread, then at the end of each warm-up frame.</summary>
+    private long _allocatedAtWarmup;
     private long _allocatedNow;
+    private int _collectionsAtWarmup;
+    private int _collectionsNow;
 
     public FrameStats(int warmupFrames = 60, int capacity = 8192)
     {
         WarmupFrames = warmupFrames;
         _frameMs = new double[Math.Max(1, capacity)];
+        _allocatedAtWarmup = _allocatedNow = GC.GetAllocatedBytesForCurrentThread();
+        _collectionsAtWarmup = _collectionsNow = GC.CollectionCount(0);
     }
 
     public int WarmupFrames { get; }
@@ -48,12 +53,19 @@ public sealed class FrameStats
         DrawCalls = drawCalls;
         Quads = quads;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
+        int collections = GC.CollectionCount(0);
         if (Frames <= WarmupFrames)
         {
-            _allocatedAtWarmup = allocated;
+            _allocatedAtWarmup = _allocatedNow = allocated;
+            _collectionsAtWarmup = collections;
             return;
         }
+        if (allocated != _allocatedNow)
+        {
+            AllocatingFrames++;
+        }
         _allocatedNow = allocated;
+        _collectionsNow = collections;
         _frameMs[_count % _frameMs.Length] = frameMs;
         _count++;
         _stepMs += stepMs;
@@ -79,8 +91,14 @@ public sealed class FrameStats
     public double DrawMsAverage => _count == 0 ? 0 : _drawMs / _count;
     public double SwapMsAverage => _count == 0 ? 0 : _swapMs / _count;
 
+    /// <summary>Measured frames in which the main thread allocated anything.</summary>
+    public int AllocatingFrames { get; private set; }
+
+    /// <summary>Garbage collections (of any generation) during the measured frames.</summary>
+    public int Collections => _collectionsNow - _collectionsAtWarmup;
+
     /// <summary>Bytes allocated by the main thread per measured frame.</summary>
-    public double AllocatedBytesPerFrame => _count == 0 || _allocatedAtWarmup < 0 ? 0 : (_allocatedNow - _allocatedAtWarmup) / (double)_count;
+    public double AllocatedBytesPerFrame => _count == 0 ? 0 : (_allocatedNow - _allocatedAtWarmup) / (double)_count;
 
     public double FrameMsPercentile(double p)
     {
@@ -118,6 +136,8 @@ public sealed class FrameStats
         yield return string.Create(c, $"draw_ms_avg={DrawMsAverage:F3}");
         yield return string.Create(c, $"swap_ms_avg={SwapMsAverage:F3}");
         yield return string.Create(c, $"alloc_bytes_per_frame={AllocatedBytesPerFrame:F1}");
+        yield return string.Create(c, $"allocating_frames={AllocatingFrames}");
+        yield return string.Create(c, $"gc_collections={Collections}");
         yield return string.Create(c, $"draw_calls={DrawCalls}");
         yield return string.Create(c, $"quads={Quads}");
         // The peak resident set of the whole process, as the system counts it.

@@ -56,29 +56,39 @@ public sealed class HostTests(DisplayFixture display)
     private static readonly Lazy<lumen.content.GameContent> Shipped =
         new(() => lumen.content.ContentLoader.Load(lumen.content.ContentLoader.FindForProgram()!));
 
-    [DisplayFact]
-    public void Warm_frames_of_the_main_menu_allocate_nothing_but_the_time_texts_of_a_clock_tick()
+    [DisplayTheory]
+    [InlineData(false)] // the main menu
+    [InlineData(true)]  // a new player's first game, its tutorial open over the board
+    public void Warm_frames_allocate_nothing_while_the_clocks_tick(bool playing)
     {
-        List<(long Bytes, bool Ticked)> frames = display.Run(host =>
+        (List<long> frames, int ticks, int bonusSeconds) = display.Run(host =>
         {
             BuildProgram(host);
+            // The bonus taken: the shop's countdown runs beside the daily tasks' clock.
+            lumen.controller.BonusController.Instance!.UseBonus();
+            if (playing)
+            {
+                host.Scene.Input.QueueKey(Lumen.Engine.Input.Key.Enter);
+            }
             for (int i = 0; i < 120; i++)
             {
                 host.Frame();
             }
-            var measured = new List<(long, bool)>(180);
-            for (int i = 0; i < 180; i++)
+            int tickAtStart = lumen.controller.Timer.Instance!.CounterValue;
+            int bonusAtStart = lumen.controller.BonusController.Instance.CurrentTimerTime;
+            var measured = new List<long>(240);
+            for (int i = 0; i < 240; i++)
             {
-                int tick = lumen.controller.Timer.Instance!.CounterValue;
                 long before = GC.GetAllocatedBytesForCurrentThread();
                 host.Frame();
-                long bytes = GC.GetAllocatedBytesForCurrentThread() - before;
-                measured.Add((bytes, lumen.controller.Timer.Instance!.CounterValue != tick));
+                measured.Add(GC.GetAllocatedBytesForCurrentThread() - before);
             }
-            return measured;
+            return (measured, lumen.controller.Timer.Instance!.CounterValue - tickAtStart,
+                bonusAtStart - lumen.controller.BonusController.Instance.CurrentTimerTime);
         });
-        Assert.All(frames, f => Assert.True(f.Bytes == 0 || f.Ticked, $"a frame without a clock tick allocated {f.Bytes} bytes"));
-        Assert.Contains(frames, f => f.Ticked);
+        Assert.True(ticks >= 2 && bonusSeconds >= 2, $"the clocks ticked {ticks} and {bonusSeconds} times");
+        Assert.All(frames, bytes => Assert.Equal(0, bytes));
+        Assert.Equal(playing, lumen.controller.GameBoardController.Instance.IsGameMode);
     }
 
     [DisplayFact]

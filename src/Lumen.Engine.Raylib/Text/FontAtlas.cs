@@ -76,8 +76,8 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     public float TabularAdvance { get; }
     public bool IsDisposed { get; private set; }
 
-    /// <summary>The frame in which a label last drew with this atlas (for unloading the unused).</summary>
-    public long LastUsedFrame { get; set; }
+    /// <summary>When a label last drew with this atlas, as a stopwatch timestamp (for unloading the unused).</summary>
+    public long LastUsedAt { get; set; }
 
     public int GlyphFor(char c, out float advance)
     {

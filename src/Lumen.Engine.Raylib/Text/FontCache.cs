@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Lumen.Engine.Assets;
 namespace Lumen.Engine.Raylib.Text;
 
@@ -12,14 +13,18 @@ internal sealed class FontCache : IDisposable
     /// <summary>New atlases per frame at most, so a screen full of new sizes does not stall one frame.</summary>
     public const int CreationsPerFrame = 4;
 
-    /// <summary>Frames without use after which an atlas is unloaded.</summary>
-    public const int UnusedFramesBeforeUnload = 3600;
+    /// <summary>
+    /// Time without use after which an atlas is unloaded. Wall time, not frames: at a high frame rate
+    /// a frame count would unload a window's atlases while the player is still coming back to it.
+    /// </summary>
+    public static readonly TimeSpan UnusedBeforeUnload = TimeSpan.FromMinutes(5);
 
     private FontFace? _regular;
     private FontFace? _bold;
     private readonly Dictionary<int, FontAtlas> _atlases = [];
     private readonly List<int> _stale = [];
     private long _frame;
+    private long _now = Stopwatch.GetTimestamp();
     private int _createdThisFrame;
 
     public FontCache(FontFace? regular, FontFace? bold)
@@ -52,6 +57,7 @@ internal sealed class FontCache : IDisposable
     public void BeginFrame()
     {
         _frame++;
+        _now = Stopwatch.GetTimestamp();
         _createdThisFrame = 0;
         if (_frame % 120 == 0)
         {
@@ -75,25 +81,25 @@ internal sealed class FontCache : IDisposable
         int key = Key(bold, emPixels);
         if (_atlases.TryGetValue(key, out FontAtlas? atlas))
         {
-            atlas.LastUsedFrame = _frame;
+            atlas.LastUsedAt = _now;
             exact = true;
             return atlas;
         }
         FontAtlas? nearest = Nearest(bold, emPixels);
         if (nearest is null || (!Frozen && _createdThisFrame < CreationsPerFrame))
         {
-            atlas = new FontAtlas(face, emPixels, bold) { LastUsedFrame = _frame };
+            atlas = new FontAtlas(face, emPixels, bold) { LastUsedAt = _now };
             _atlases[key] = atlas;
             _createdThisFrame++;
             exact = true;
             return atlas;
         }
-        nearest.LastUsedFrame = _frame;
+        nearest.LastUsedAt = _now;
         return nearest;
     }
 
     /// <summary>Marks an atlas as drawn with in this frame.</summary>
-    public void Touch(FontAtlas atlas) => atlas.LastUsedFrame = _frame;
+    public void Touch(FontAtlas atlas) => atlas.LastUsedAt = _now;
 
     private FontAtlas? Nearest(bool bold, int emPixels)
     {
@@ -113,9 +119,10 @@ internal sealed class FontCache : IDisposable
     private void UnloadUnused()
     {
         _stale.Clear();
+        long oldest = _now - (long)(UnusedBeforeUnload.TotalSeconds * Stopwatch.Frequency);
         foreach (KeyValuePair<int, FontAtlas> pair in _atlases)
         {
-            if (_frame - pair.Value.LastUsedFrame > UnusedFramesBeforeUnload)
+            if (pair.Value.LastUsedAt < oldest)
             {
                 _stale.Add(pair.Key);
             }

@@ -62,9 +62,8 @@ internal sealed class TextLayout
     /// Breaks the text into lines at <paramref name="scale"/> times the metrics' size (the scale
     /// lets a shrinking label be measured without a font of every size).
     /// </summary>
-    public void BreakLines(string text, IGlyphMetrics metrics, float scale, float width, bool wrap, bool tabular)
+    public void BreakLines(ReadOnlySpan<char> text, IGlyphMetrics metrics, float scale, float width, bool wrap, bool tabular)
     {
-        ArgumentNullException.ThrowIfNull(text);
         ArgumentNullException.ThrowIfNull(metrics);
         LineCount = 0;
         MaxLineWidth = 0;
@@ -123,7 +122,7 @@ internal sealed class TextLayout
         LineCount == 0 ? 0 : ((LineCount - 1) * metrics.LineHeight + metrics.Ascent + metrics.Descent) * scale;
 
     /// <summary>Breaks and places the text in a rectangle of <paramref name="width"/> × <paramref name="height"/> pixels.</summary>
-    public void Layout(string text, IGlyphMetrics metrics, float width, float height, bool wrap, TextAlign align, bool tabular, bool snap)
+    public void Layout(ReadOnlySpan<char> text, IGlyphMetrics metrics, float width, float height, bool wrap, TextAlign align, bool tabular, bool snap)
     {
         BreakLines(text, metrics, 1f, width, wrap, tabular);
         GlyphCount = 0;
@@ -190,7 +189,7 @@ internal sealed class TextLayout
         }
     }
 
-    private void AddLine(string text, int start, int end, float width, IGlyphMetrics metrics, float scale, bool tabular)
+    private void AddLine(ReadOnlySpan<char> text, int start, int end, float width, IGlyphMetrics metrics, float scale, bool tabular)
     {
         // Trailing spaces take no room at the line's end.
         while (end > start && text[end - 1] == ' ')
@@ -244,7 +243,7 @@ internal sealed class TextLayout
     /// The largest pixel size from <paramref name="fullSize"/> down to half of it at which the text
     /// fits the rectangle, measured with metrics of size <paramref name="metricsSize"/>.
     /// </summary>
-    public int ShrinkToFit(string text, IGlyphMetrics metrics, int metricsSize, int fullSize, float width, float height, bool wrap, bool tabular)
+    public int ShrinkToFit(ReadOnlySpan<char> text, IGlyphMetrics metrics, int metricsSize, int fullSize, float width, float height, bool wrap, bool tabular)
     {
         int smallest = Math.Max(1, (fullSize + 1) / 2);
         for (int size = fullSize; size > smallest; size--)

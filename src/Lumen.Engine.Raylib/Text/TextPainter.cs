@@ -51,8 +51,14 @@ internal sealed class TextPainter
 
     public void Draw(EngineText text, in Affine2 m, RectF rect, float canvasScale, float alpha)
     {
-        string value = text.Value;
-        if (value.Length == 0 || !_fonts.HasFont || rect.Width <= 0 || rect.Height <= 0)
+        // The label's cache is made the first time it is drawn, empty or not, so a label that fills
+        // in later in play (a board cell) costs nothing then.
+        if (!_cache.TryGetValue(text, out Cached? cached))
+        {
+            cached = new Cached();
+            _cache.Add(text, cached);
+        }
+        if (text.Chars.Length == 0 || !_fonts.HasFont || rect.Width <= 0 || rect.Height <= 0)
         {
             return;
         }
@@ -69,11 +75,6 @@ internal sealed class TextPainter
         int fullEm = Math.Max(1, (int)MathF.Round(text.FontSize * layoutScale));
         float width = rect.Width * layoutScale, height = rect.Height * layoutScale;
 
-        if (!_cache.TryGetValue(text, out Cached? cached))
-        {
-            cached = new Cached();
-            _cache.Add(text, cached);
-        }
         if (cached.Version != text.Version || cached.FullEm != fullEm || cached.Tabular != text.TabularDigits
             || MathF.Abs(cached.Width - width) > 0.01f || MathF.Abs(cached.Height - height) > 0.01f
             || cached.Atlas is null || cached.Atlas.IsDisposed || !cached.Exact)
@@ -125,7 +126,7 @@ internal sealed class TextPainter
             {
                 return false;
             }
-            em = _layout.ShrinkToFit(text.Value, measure, measure.EmPixels, fullEm, width, height, text.Wrap, text.TabularDigits);
+            em = _layout.ShrinkToFit(text.Chars, measure, measure.EmPixels, fullEm, width, height, text.Wrap, text.TabularDigits);
         }
         FontAtlas? atlas = _fonts.Get(text.Bold, em, out bool exact);
         if (atlas is null)
@@ -133,7 +134,7 @@ internal sealed class TextPainter
             return false;
         }
         float atlasScale = em / (float)atlas.EmPixels;
-        _layout.Layout(text.Value, atlas, width / atlasScale, height / atlasScale, text.Wrap, text.Align, text.TabularDigits, snap: exact);
+        _layout.Layout(text.Chars, atlas, width / atlasScale, height / atlasScale, text.Wrap, text.Align, text.TabularDigits, snap: exact);
 
         ReadOnlySpan<PlacedGlyph> glyphs = _layout.Glyphs;
         if (cached.Quads.Length < glyphs.Length)

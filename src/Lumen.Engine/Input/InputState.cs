@@ -29,9 +29,10 @@ internal readonly record struct InputEvent(InputEventKind Kind, Vector2 Position
 /// </summary>
 public sealed class InputState
 {
-    private readonly List<InputEvent> _queued = [];
-    private readonly List<InputEvent> _frame = [];
-    private readonly List<char> _typed = [];
+    // Room for a busy frame's events from the start, so a drag or fast typing never grows them mid-play.
+    private readonly List<InputEvent> _queued = new(64);
+    private readonly List<InputEvent> _frame = new(64);
+    private readonly List<char> _typed = new(32);
     private readonly int[] _presses = new int[Enum.GetValues<Key>().Length];
 
     public Vector2 PointerPosition { get; private set; }

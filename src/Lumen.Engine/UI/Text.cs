@@ -16,10 +16,15 @@ public enum TextAlign
 /// <summary>
 /// A text label. Line breaks ("\n" or "\r\n") break lines; with wrapping on, long lines wrap at
 /// spaces to the rectangle's width. The backend caches the laid-out text until <see cref="Version"/> changes.
+/// A text that changes every second (a clock) is set with <see cref="SetChars"/>: the label keeps
+/// the characters in its own buffer, so no string is made per change.
 /// </summary>
 public sealed class Text : Graphic
 {
-    private string _value = "";
+    /// <summary>The characters as a string; null while they were set as characters and not yet asked for as one.</summary>
+    private string? _value = "";
+    private char[] _buffer = [];
+    private int _length;
     private float _fontSize = 44f;
     private bool _bold;
     private bool _wrap = true;
@@ -30,8 +35,36 @@ public sealed class Text : Graphic
 
     public string Value
     {
-        get => _value;
-        set => Set(ref _value, value ?? "");
+        get => _value ??= new string(_buffer, 0, _length);
+        set
+        {
+            value ??= "";
+            if (!Chars.SequenceEqual(value))
+            {
+                _value = value;
+                Version++;
+            }
+        }
+    }
+
+    /// <summary>What the label shows, without making a string.</summary>
+    public ReadOnlySpan<char> Chars => _value is null ? _buffer.AsSpan(0, _length) : _value.AsSpan();
+
+    /// <summary>Shows these characters, copied into the label's own buffer (grown only when they are longer than any before).</summary>
+    public void SetChars(ReadOnlySpan<char> chars)
+    {
+        if (Chars.SequenceEqual(chars))
+        {
+            return;
+        }
+        if (_buffer.Length < chars.Length)
+        {
+            _buffer = new char[Math.Max(chars.Length, 16)];
+        }
+        chars.CopyTo(_buffer);
+        _length = chars.Length;
+        _value = null;
+        Version++;
     }
 
     public float FontSize
@@ -79,5 +112,5 @@ public sealed class Text : Graphic
         }
     }
 
-    public override string ToString() => _value;
+    public override string ToString() => Value;
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
 using lumen.utils;
@@ -20,6 +19,12 @@ public sealed class BonusController : Component
 
     /// <summary>Raised once a second of the countdown with the time left as text.</summary>
     public event Action<string>? OnTimerUpdate;
+
+    /// <summary>
+    /// Raised with <see cref="OnTimerUpdate"/>, with the seconds left: a label that follows the
+    /// countdown writes them with <see cref="WriteTimeLeft"/> instead of taking a new string each second.
+    /// </summary>
+    public event Action<int>? OnTimerTick;
 
     /// <summary>Raised with true when the bonus becomes available, with false when a countdown starts.</summary>
     public event Action<bool>? OnBonusAvaliable;
@@ -84,9 +89,12 @@ public sealed class BonusController : Component
     /// <summary>The time left as hours within a day, minutes and seconds; whole days are dropped.</summary>
     public string TimeFormattedWithYearAndDays()
     {
-        int t = CurrentTimerTime;
-        return string.Format(CultureInfo.InvariantCulture, "{0:00}:{1:00}:{2:00}", Hours(t), Minutes(t), Seconds(t));
+        Span<char> text = stackalloc char[StringDateExtensions.MAX_TIME_TEXT];
+        return new string(text[..WriteTimeLeft(CurrentTimerTime, text)]);
     }
+
+    /// <summary>The text of <see cref="TimeFormattedWithYearAndDays"/> for <paramref name="time"/> seconds, written into <paramref name="into"/>; the characters written.</summary>
+    public static int WriteTimeLeft(int time, Span<char> into) => StringDateExtensions.WriteClock(into, Hours(time), Minutes(time), Seconds(time));
 
     protected override void OnCreate() => Instance ??= this;
 
@@ -125,6 +133,7 @@ public sealed class BonusController : Component
                 yield return Wait.Seconds(1f);
                 CurrentTimerTime--;
                 OnTimerUpdate?.Invoke(TimeFormattedWithYearAndDays());
+                OnTimerTick?.Invoke(CurrentTimerTime);
             }
             else
             {

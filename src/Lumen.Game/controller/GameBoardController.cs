@@ -32,6 +32,7 @@ public sealed class GameBoardController
     private readonly Dictionary<DifficultType, List<string>> _currentWords = [];
     private readonly List<string> _usedWords = [];
     private int _attempt;
+    private int _blockRequests;
 
     private GameBoardController()
     {
@@ -56,6 +57,9 @@ public sealed class GameBoardController
 
     /// <summary>A game is in progress.</summary>
     public bool IsGameMode { get; private set; }
+
+    /// <summary>Some request to block input is outstanding, so the blocker shows.</summary>
+    public bool IsBlocked => _blockRequests > 0;
 
     /// <summary>The language applied last; views read every text from it.</summary>
     public Language? CurrentLanguage { get; private set; }
@@ -187,7 +191,25 @@ public sealed class GameBoardController
         OnGameEnd?.Invoke(false, _currentWord);
     }
 
-    public void SetBlockerState(bool state) => OnShowBlocker?.Invoke(state);
+    /// <summary>
+    /// Asks for the input blocker (true) or gives one such request back (false). Several animations
+    /// may block at once, so the blocker stays up while any request is outstanding; a request given
+    /// back that was never made changes nothing. <see cref="OnShowBlocker"/> follows the shown state.
+    /// </summary>
+    public void SetBlockerState(bool state) => SetBlockRequests(state ? _blockRequests + 1 : Math.Max(0, _blockRequests - 1));
+
+    /// <summary>Drops every outstanding request: a new game always starts with input free.</summary>
+    public void ClearBlocker() => SetBlockRequests(0);
+
+    private void SetBlockRequests(int count)
+    {
+        bool wasBlocked = IsBlocked;
+        _blockRequests = count;
+        if (IsBlocked != wasBlocked)
+        {
+            OnShowBlocker?.Invoke(IsBlocked);
+        }
+    }
 
     public void Pause(bool state)
     {

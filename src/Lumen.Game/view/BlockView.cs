@@ -9,7 +9,8 @@ public sealed class BlockView : Component
     protected override void OnStart()
     {
         GameBoardController.Instance.OnShowBlocker += SetBlockerState;
-        SetBlockerState(false);
+        // A view that started before this one may already be blocking (a reward paid at start-up).
+        SetBlockerState(GameBoardController.Instance.IsBlocked);
     }
 
     protected override void OnCleanup() => GameBoardController.Instance.OnShowBlocker -= SetBlockerState;

@@ -107,7 +107,8 @@ public sealed class GameBoardView : Component
         _rowItemsCount = count;
         _timer?.Object.SetActive(isTimed);
         _blick?.DefaultBlick();
-        GameBoardController.Instance.SetBlockerState(false);
+        // Whatever was blocking (the last game's loss) is over once a new game starts.
+        GameBoardController.Instance.ClearBlocker();
         if (isTimed)
         {
             _startCalculateTime = _time = DEFAULT_TIME;

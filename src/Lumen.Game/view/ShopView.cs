@@ -5,6 +5,7 @@ using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.enums;
+using lumen.utils;
 
 namespace lumen.view;
 
@@ -52,7 +53,7 @@ public sealed class ShopView : WindowMainComponent
         BonusController bonus = BonusController.Instance
             ?? throw new InvalidOperationException("The bonus controller must exist before the shop window.");
         bonus.OnBonusAvaliable += OnBonusAvaliable;
-        bonus.OnTimerUpdate += OnTimerUpdate;
+        bonus.OnTimerTick += ShowTimeLeft;
         SocialController.Instance.OnRewardedVideoEnd += OnRewardedVideoComplete;
         _bonus?.AddListener(OnBunusClick);
         _freeVideoHint?.AddListener(OnFreeVideoClick);
@@ -76,10 +77,7 @@ public sealed class ShopView : WindowMainComponent
         SetText(_hints, UserDataController.Instance.GameSettings.Hints);
         OnBonusAvaliable(BonusController.Instance!.CurrentTimerTime <= 0);
         UserDataController.Instance.OnHintsUpdate += OnBonusUpdate;
-        if (_bonusTime is not null)
-        {
-            _bonusTime.Value = BonusController.Instance.TimeFormattedWithYearAndDays();
-        }
+        ShowTimeLeft(BonusController.Instance.CurrentTimerTime);
         SetBonusTexts();
     }
 
@@ -107,18 +105,17 @@ public sealed class ShopView : WindowMainComponent
         {
             _bonus.Interactable = isAvaliable;
         }
-        if (_bonusTime is not null)
-        {
-            _bonusTime.Value = BonusController.Instance!.TimeFormattedWithYearAndDays();
-            _bonusTime.Object.SetActive(!isAvaliable);
-        }
+        ShowTimeLeft(BonusController.Instance!.CurrentTimerTime);
+        _bonusTime?.Object.SetActive(!isAvaliable);
     }
 
-    private void OnTimerUpdate(string time)
+    // The countdown's once-a-second text, written into the label's own buffer rather than made as a string.
+    private void ShowTimeLeft(int time)
     {
         if (_bonusTime is not null)
         {
-            _bonusTime.Value = time;
+            Span<char> text = stackalloc char[StringDateExtensions.MAX_TIME_TEXT];
+            _bonusTime.SetChars(text[..BonusController.WriteTimeLeft(time, text)]);
         }
     }
 

@@ -35,6 +35,8 @@ public sealed class WinRowsPanelView : Component
     // The refresh in progress: where the slider ends and the counter text it ends with, built once per refresh.
     private float _end;
     private string _valueText = "";
+    // Held from the start of an animated refresh or a reward flight until the panel is at rest.
+    private BlockerHold _blocker;
 
     /// <summary>Refreshes the slider and the counter from the streak, then tries to collect the streak reward.</summary>
     public void UpdateValue(bool withAnimation)
@@ -43,11 +45,13 @@ public sealed class WinRowsPanelView : Component
         int value = UserDataController.Instance.GameSettings.WinsInRow;
         _end = value / (float)UserDataController.MAX_WIN_ROW;
         _valueText = string.Create(CultureInfo.InvariantCulture, $"{value}/{UserDataController.MAX_WIN_ROW}");
-        // A refresh replaces one still running, so two never drive the slider at once.
+        // A refresh replaces one still running, so two never drive the slider at once, and a collection
+        // the replaced one scheduled cannot end this one's block early.
         LiveScene.Tweens.Kill(this);
+        CancelDelays();
         if (withAnimation)
         {
-            GameBoardController.Instance.SetBlockerState(true);
+            _blocker.Take();
             LiveScene.Tweens.Float(_slider.Value, _end, TIME, OnSliderStep, this)
                 .OnComplete(TryCollectHintWithAnimation);
             return;
@@ -71,6 +75,8 @@ public sealed class WinRowsPanelView : Component
     {
         UserDataController.Instance.OnLanguageChange -= UpdateText;
         GameBoardController.Instance.OnMainMenu -= OnMainMenu;
+        // Its animations die with it and would never give the block back.
+        _blocker.Release();
     }
 
     private void OnMainMenu() => UpdateValue(true);
@@ -88,13 +94,12 @@ public sealed class WinRowsPanelView : Component
 
     private void TryCollectHintWithAnimation()
     {
-        GameBoardController board = GameBoardController.Instance;
         if (UserDataController.Instance.GameSettings.WinsInRow != UserDataController.MAX_WIN_ROW)
         {
-            board.SetBlockerState(false);
+            _blocker.Release();
             return;
         }
-        board.SetBlockerState(true);
+        _blocker.Take();
         SoundManager.Instance?.PlaySound(SoundType.Hints);
         SetImageState(false);
         RewardFlight.Fly(_image, _hintsImage, _endScale, TIME, OnAnimationEnd);
@@ -102,7 +107,7 @@ public sealed class WinRowsPanelView : Component
 
     private void OnAnimationEnd()
     {
-        GameBoardController.Instance.SetBlockerState(false);
+        _blocker.Release();
         UserDataController user = UserDataController.Instance;
         user.UpdateHints(ADD_HINTS);
         user.SetWinRows(0);

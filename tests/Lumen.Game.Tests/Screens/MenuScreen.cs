@@ -11,7 +11,7 @@ namespace Lumen.Game.Tests.Screens;
 
 /// <summary>
 /// The program's scene seen from the main menu: its buttons, the win-streak and daily-task panels and
-/// the hint counter as the player reads them, and the input blocker as the game last asked for it.
+/// the hint counter as the player reads them, and whether the input blocker lies over them.
 /// </summary>
 internal sealed class MenuScreen
 {
@@ -23,8 +23,8 @@ internal sealed class MenuScreen
     public DailyTaskView Tasks => Game.Get<DailyTaskView>();
     public DailyTaskBonusView Reward => Menu._dailyTaskBonusView;
 
-    /// <summary>Whether the full-screen blocker was last asked to show.</summary>
-    public bool Blocked { get; private set; }
+    /// <summary>Whether the full-screen blocker lies over the screen, as the player meets it.</summary>
+    public bool Blocked => Game.Get<BlockView>().Object.ActiveSelf;
 
     public bool Shown => Menu.Object.ActiveSelf;
     public string HintCounter => Game.Find<Text>("MainMenu/Hints/Count/Label").Value;
@@ -46,12 +46,7 @@ internal sealed class MenuScreen
     public static MenuScreen Start(IPreferenceStore? store = null, float canvasHeight = 1920f, Action<Lumen.Engine.Headless.HeadlessHost>? beforeBuild = null)
     {
         var menu = new MenuScreen();
-        // Followed from before the first frame: the start-up steps may already ask for the blocker.
-        menu.Game = ScreenGame.Start(canvasHeight, preferences: store, beforeBuild: host =>
-        {
-            beforeBuild?.Invoke(host);
-            GameBoardController.Instance.OnShowBlocker += state => menu.Blocked = state;
-        });
+        menu.Game = ScreenGame.Start(canvasHeight, preferences: store, beforeBuild: beforeBuild);
         return menu;
     }
 
@@ -105,4 +100,11 @@ internal sealed class MenuScreen
 
     /// <summary>What leaving a result window does: control goes back to the menu.</summary>
     public static void BackToMenu() => GameBoardController.Instance.MainMenu();
+
+    /// <summary>Leaves the result window as the player does: a tap on its home button once it is open.</summary>
+    public void HomeFromResult(bool win)
+    {
+        Game.Seconds(win ? 1 : 2.5);
+        Game.Tap(win ? Game.Get<WinWindowView>()._home : Game.Get<LoseWindowView>()._home);
+    }
 }

@@ -35,6 +35,9 @@ internal sealed class ScreenGame
         host.Device.SystemLanguage = systemLanguage;
         beforeBuild?.Invoke(host);
         GameLayout.Build(host.Scene, Content);
+        // Words drawn from the host's seed, so a test meets the same words every run.
+        var words = new Random(7);
+        GameBoardController.Instance.RandomFactory = () => words;
         host.RunFrame();
         return new ScreenGame(host);
     }

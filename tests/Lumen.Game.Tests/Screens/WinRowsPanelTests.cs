@@ -96,7 +96,7 @@ public sealed class WinRowsPanelTests
         menu.Game.Seconds(1);
 
         menu.PlayGame(win: false);
-        MenuScreen.BackToMenu();
+        menu.HomeFromResult(win: false);
         menu.Game.Seconds(0.5);
         Assert.True(menu.Blocked);
         Assert.Equal("3/6", menu.Streak);

@@ -29,6 +29,8 @@ public sealed class DailyTaskBonusView : Component
     // Where the icon rests in the panel, so that every flight starts there and not where the last one ended.
     private Vector2 _imageRestPosition;
     private bool _isPaying;
+    // Held from the decision to pay until the flight has landed.
+    private BlockerHold _blocker;
 
     /// <summary>
     /// Refreshes the panel and pays the reward if the set is complete and not yet collected. Runs at
@@ -52,7 +54,7 @@ public sealed class DailyTaskBonusView : Component
             return;
         }
         _isPaying = true;
-        GameBoardController.Instance.SetBlockerState(true);
+        _blocker.Take();
         SetImageState(false);
         Delay(PAY_DELAY, PlayAnimation);
     }
@@ -77,6 +79,8 @@ public sealed class DailyTaskBonusView : Component
     {
         UserDataController.Instance.OnLanguageChange -= OnLanguageChange;
         DailyTaskController.Instance.OnTasksUpdate -= OnTasksUpdate;
+        // Its flight dies with it and would never give the block back.
+        _blocker.Release();
     }
 
     private static bool AllDone(MainDailyTaskSettings set)
@@ -109,7 +113,7 @@ public sealed class DailyTaskBonusView : Component
     {
         _isPaying = false;
         DailyTaskController.Instance.TaskSettings?.UpdateIsCollected(true);
-        GameBoardController.Instance.SetBlockerState(false);
+        _blocker.Release();
         UserDataController.Instance.UpdateHints(ADD_HINTS);
         _completed.SetActive(true);
     }

@@ -48,8 +48,12 @@ public sealed class DailyTaskView : Component
         OnLanguageChange("");
     }
 
-    // Once a second: the text is the only thing built, and only because it changed.
-    private void OnTimeUpdate(int time) => _timer.Value = time.TimeFormattedWithHoursAndMinutes();
+    // Once a second, so written into the label's own buffer rather than made as a string.
+    private void OnTimeUpdate(int time)
+    {
+        Span<char> text = stackalloc char[StringDateExtensions.MAX_TIME_TEXT];
+        _timer.SetChars(text[..time.WriteHoursAndMinutes(text)]);
+    }
 
     private void OnLanguageChange(string ln)
     {
