@@ -11,30 +11,43 @@ namespace Lumen.Bench;
 
 /// <summary>
 /// The gallery measurement: the strip with every picture finished, walked picture by picture with
-/// the Left and then the Right key, so that every picture plays while it passes. The measured run
-/// starts as the game does, with only the still frames loaded, and streams each picture's frames
-/// as they are first shown; the bare run first loads every frame, so that it only draws. Each run
-/// is its own process at 540 × 960, uncapped, in turns; the p99 frame times are compared.
+/// the Left and then the Right key, resting on each long enough for its whole loop to play. The
+/// measured run starts as the game does, with only the still frames loaded, and streams each
+/// picture's frames as they are shown, within the game's budget of uploaded pictures; the bare run
+/// first loads every frame and keeps them all, so that it only draws. Each run is its own process
+/// (540 × 960 unless told), uncapped, in turns; the p99 frame times are compared, and the streamed
+/// runs' peak memory is the game's.
 /// </summary>
 internal static class GalleryBench
 {
-    private const int Width = 540, Height = 960;
-    private const int FRAMES_PER_PICTURE = 30;
+    // A loop is 16 frames at 10 a second: 1.6 s, 96 frames at the bench's fixed 1/60 s.
+    private const int FRAMES_PER_PICTURE = 100;
 
     public static int Run(string[] args)
     {
         int rounds = 3;
         string? child = null;
+        string window = "540x960";
+        long? textureBytes = null;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--child" when i + 1 < args.Length: child = args[++i]; break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--window" when i + 1 < args.Length: window = args[++i]; break;
+                case "--texture-mb" when i + 1 < args.Length: textureBytes = long.Parse(args[++i], CultureInfo.InvariantCulture) * 1024 * 1024; break;
                 default:
-                    Console.Error.WriteLine($"gallery: unknown option '{args[i]}' (options: --rounds N; --child streamed|preloaded runs one side alone)");
+                    Console.Error.WriteLine($"gallery: unknown option '{args[i]}' (options: --rounds N; --window WxH; --texture-mb N, the streamed side's budget of uploaded pictures; --child streamed|preloaded runs one side alone)");
                     return 2;
             }
+        }
+        string[] size = window.Split('x');
+        if (size.Length != 2 || !int.TryParse(size[0], CultureInfo.InvariantCulture, out int width)
+            || !int.TryParse(size[1], CultureInfo.InvariantCulture, out int height) || width <= 0 || height <= 0)
+        {
+            Console.Error.WriteLine($"gallery: --window takes WIDTHxHEIGHT, not '{window}'");
+            return 2;
         }
         // Held while the runs open their windows, so that the X server does not reset in between.
         using DisplayClaim? display = DisplayProbe.Claim(out string problem);
@@ -43,24 +56,29 @@ internal static class GalleryBench
             Console.Error.WriteLine($"gallery: no usable display: {problem}.");
             return 1;
         }
-        return child is null ? Compare(rounds) : Walk(preload: child == "preloaded");
+        return child is null ? Compare(rounds, window, textureBytes) : Walk(preload: child == "preloaded", width, height, textureBytes);
     }
 
-    private static int Compare(int rounds)
+    private static int Compare(int rounds, string window, long? textureBytes)
     {
+        string[] budget = textureBytes is long b ? ["--texture-mb", (b / (1024 * 1024)).ToString(CultureInfo.InvariantCulture)] : [];
         string self = Path.Combine(AppContext.BaseDirectory, "Lumen.Bench.dll");
         var streamed = new List<double>();
         var preloaded = new List<double>();
         var alloc = new List<double>();
+        var rss = new List<double>();
+        var textures = new List<double>();
         try
         {
             for (int r = 0; r < rounds; r++)
             {
-                Dictionary<string, string> s = ChildRuns.Run(self, "gallery", "--child", "streamed");
-                Dictionary<string, string> p = ChildRuns.Run(self, "gallery", "--child", "preloaded");
+                Dictionary<string, string> s = ChildRuns.Run(self, ["gallery", "--child", "streamed", "--window", window, .. budget]);
+                Dictionary<string, string> p = ChildRuns.Run(self, "gallery", "--child", "preloaded", "--window", window);
                 streamed.Add(ChildRuns.Number(s, "frame_ms_p99"));
                 preloaded.Add(ChildRuns.Number(p, "frame_ms_p99"));
                 alloc.Add(ChildRuns.Number(s, "alloc_bytes_per_frame"));
+                rss.Add(ChildRuns.Number(s, "rss_mb"));
+                textures.Add(ChildRuns.Number(s, "texture_mb_peak"));
             }
         }
         catch (InvalidOperationException e)
@@ -75,10 +93,12 @@ internal static class GalleryBench
         Console.WriteLine(string.Create(c, $"gallery_bare_frame_ms_p99={p99:F3}"));
         Console.WriteLine(string.Create(c, $"gallery_p99_ratio={s99 / p99:F3}"));
         Console.WriteLine(string.Create(c, $"gallery_alloc_bytes_per_frame={alloc.Max():F1}"));
+        Console.WriteLine(string.Create(c, $"gallery_rss_mb={rss.Max():F1}"));
+        Console.WriteLine(string.Create(c, $"gallery_texture_mb_peak={textures.Max():F1}"));
         return 0;
     }
 
-    private static int Walk(bool preload)
+    private static int Walk(bool preload, int width, int height, long? textureBytes)
     {
         string? contentDir = ContentLoader.FindForProgram();
         if (contentDir is null)
@@ -89,8 +109,8 @@ internal static class GalleryBench
         GameContent content = ContentLoader.Load(contentDir);
         using DesktopHost host = DesktopHost.Open(new HostOptions
         {
-            Width = Width,
-            Height = Height,
+            Width = width,
+            Height = height,
             Title = "Lumen gallery bench",
             FontDirectory = Path.Combine(contentDir, "fonts"),
             Audio = false,
@@ -98,17 +118,16 @@ internal static class GalleryBench
             FixedFrameSeconds = 1 / 60.0,
             PauseWhenUnfocused = false,
             Seed = 1,
+            // The bare run keeps every frame it loaded: it only draws.
+            TextureBytes = preload ? long.MaxValue : textureBytes,
         });
         Singletons.ResetAll();
         GameLayout.Build(host.Scene, content);
-        SceneObject screen = Ui.Fill(host.Scene.Root, "Menu");
-        screen.SetSiblingIndex(1);
-        Ui.AddImage(screen, Sprites.Night, Palette.White);
+        host.Frame();
         List<ImageModel> pictures = content.Gallery.Image;
         int last = pictures.Count - 1;
+        // The gallery finished: the main menu's strip is built again resting on the last picture, every picture plays.
         ImageController.Instance.SetBaseSettings(last, pictures[last].Level.Count);
-        // The gallery finished: the strip rests on the last picture, every picture plays.
-        GalleryStripLayout.Build(screen, content.Gallery);
         host.Frame();
         if (preload)
         {
@@ -143,6 +162,7 @@ internal static class GalleryBench
             Console.WriteLine(line);
         }
         Console.WriteLine(string.Create(c, $"frame_ms_p99={host.Stats.FrameMsPercentile(0.99):F3}"));
+        Console.WriteLine(string.Create(c, $"texture_mb_peak={host.TextureBytes.Peak / (1024.0 * 1024.0):F1}"));
         return 0;
     }
 }

@@ -90,7 +90,8 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Warning($"No font found in '{options.FontDirectory}': labels are not drawn.");
         }
-        _textures = new TextureStreamer<Image, Texture2D>(new RaylibTextureBackend(), Log);
+        _textures = new TextureStreamer<Image, Texture2D>(new RaylibTextureBackend(), Log,
+            residentBytes: options.TextureBytes ?? TextureStreamer<Image, Texture2D>.DefaultResidentBytes);
         _renderer = new SceneRenderer(_fonts, _textures, iconField.Result, Log);
 
         IPreferenceStore preferences = options.Preferences ?? new MemoryPreferenceStore();
@@ -174,6 +175,9 @@ public sealed class DesktopHost : IDisposable
 
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();
+
+    /// <summary>Bytes of uploaded pictures now and at most so far.</summary>
+    public (long Now, long Peak) TextureBytes => (_textures.ResidentBytes, _textures.PeakResidentBytes);
 
     /// <summary>Asks the next frame to read its pixels back into <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => _captureNext = true;

@@ -41,6 +41,9 @@ public sealed class HostOptions
 
     public int Seed { get; init; } = Environment.TickCount;
 
+    /// <summary>Bytes of uploaded pictures kept before the ones drawn longest ago are let go; null: the streamer's default.</summary>
+    public long? TextureBytes { get; init; }
+
     public ILog? Log { get; init; }
 
     /// <summary>

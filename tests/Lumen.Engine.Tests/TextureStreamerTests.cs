@@ -44,7 +44,8 @@ public sealed class TextureStreamerTests
     private readonly List<Action> _queued = [];
 
     /// <summary>A streamer whose decodes wait in a list until the test runs them.</summary>
-    private TextureStreamer<Pixels, int> Streamer(long budget = 1 << 20) => new(_backend, _log, budget, _queued.Add);
+    private TextureStreamer<Pixels, int> Streamer(long budget = 1 << 20, long resident = long.MaxValue) =>
+        new(_backend, _log, uploadBytesPerFrame: budget, residentBytes: resident, schedule: _queued.Add);
 
     private void RunDecodes()
     {
@@ -216,5 +217,102 @@ public sealed class TextureStreamerTests
         streamer.Dispose();
         Assert.Equal([up], _backend.Unloaded);
         Assert.Equal([new Pixels(b.Path, 512)], _backend.Discarded);
+    }
+
+    /// <summary>Up: each picture asked for in a frame of its own, in order, each 1000 bytes once uploaded.</summary>
+    private Texture[] UploadOneAFrame(TextureStreamer<Pixels, int> streamer, params string[] names)
+    {
+        _backend.Size = _ => 1000;
+        Texture[] pictures = [.. names.Select(n => Picture(n))];
+        foreach (Texture picture in pictures)
+        {
+            streamer.TryGet(picture, 0, out _);
+            RunDecodes();
+            streamer.Pump();
+        }
+        return pictures;
+    }
+
+    private static string States(TextureStreamer<Pixels, int> streamer, Texture[] pictures) =>
+        string.Concat(pictures.Select(p => streamer.StateOf(p) == TextureState.Ready ? "R" : "."));
+
+    [Fact]
+    public void Past_the_resident_budget_the_pictures_drawn_longest_ago_are_let_go_and_those_drawn_lately_stay()
+    {
+        using TextureStreamer<Pixels, int> streamer = Streamer(resident: 3000);
+        Texture[] p = UploadOneAFrame(streamer, "a", "b", "c");
+        streamer.Pump();
+        streamer.TryGet(p[0], 0, out int a); // a drawn again: b is now the one used longest ago
+        streamer.Pump();
+        streamer.Pump();
+
+        Texture[] more = UploadOneAFrame(streamer, "d", "e");
+        Assert.Equal(3000, streamer.ResidentBytes);
+        Assert.Equal("R..RR", States(streamer, [p[0], p[1], p[2], .. more]));
+        Assert.DoesNotContain(a, _backend.Unloaded);
+        Assert.Equal(2, _backend.Unloaded.Count);
+    }
+
+    [Fact]
+    public void A_picture_let_go_is_no_longer_ready_and_is_decoded_again_when_next_asked_for()
+    {
+        using TextureStreamer<Pixels, int> streamer = Streamer(resident: 1000);
+        Texture[] p = UploadOneAFrame(streamer, "a", "b");
+        streamer.Pump();
+        Assert.Equal(TextureState.NotRequested, streamer.StateOf(p[0]));
+        Assert.False(streamer.TryGet(p[0], 0, out _));
+        Assert.Equal(TextureState.Loading, streamer.StateOf(p[0]));
+
+        RunDecodes();
+        streamer.Pump();
+        Assert.True(streamer.TryGet(p[0], 0, out _));
+        Assert.Equal(TextureState.Ready, streamer.StateOf(p[0]));
+        Assert.Equal([(p[0].Path, 512), (p[1].Path, 512), (p[0].Path, 512)], _backend.Decodes);
+    }
+
+    [Fact]
+    public void Nothing_drawn_or_asked_about_in_this_frame_or_the_one_before_is_let_go_even_over_the_budget()
+    {
+        using TextureStreamer<Pixels, int> streamer = Streamer(resident: 1000);
+        _backend.Size = _ => 1000;
+        Texture[] p = [Picture("a"), Picture("b"), Picture("c")];
+        foreach (Texture picture in p)
+        {
+            streamer.Request(picture);
+        }
+        RunDecodes();
+        streamer.Pump(); // all three up in one frame, three times the budget
+        // Each frame: b and c are drawn, a is only asked whether it is ready (as a picture does before it shows a frame).
+        for (int frame = 0; frame < 4; frame++)
+        {
+            streamer.Pump();
+            Assert.Equal(TextureState.Ready, streamer.StateOf(p[0]));
+            streamer.TryGet(p[1], 0, out _);
+            streamer.Keep(p[2]); // in the scene but out of sight
+        }
+        Assert.Equal("RRR", States(streamer, p));
+        Assert.Equal(3000, streamer.ResidentBytes);
+        Assert.Empty(_backend.Unloaded);
+
+        streamer.Pump();
+        streamer.Pump(); // nothing used for a frame: down to the budget, the oldest first
+        Assert.Equal(1000, streamer.ResidentBytes);
+        Assert.Equal(2, _backend.Unloaded.Count);
+    }
+
+    [Fact]
+    public void Disposing_after_pictures_were_let_go_unloads_each_remaining_one_once()
+    {
+        TextureStreamer<Pixels, int> streamer = Streamer(resident: 2000);
+        Texture[] p = UploadOneAFrame(streamer, "a", "b", "c", "d");
+        streamer.Pump();
+        int[] kept = [.. p.Skip(2).Select(t => { streamer.TryGet(t, 0, out int gpu); return gpu; })];
+        List<int> evicted = [.. _backend.Unloaded];
+
+        streamer.Dispose();
+        streamer.Dispose();
+        Assert.Equal(4, _backend.Unloaded.Count);
+        Assert.Equal([.. evicted, .. kept], _backend.Unloaded);
+        Assert.Equal(0, streamer.ResidentBytes);
     }
 }

@@ -257,12 +257,13 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>
     /// A texture once it is uploaded (nothing until then), a plain tile when its file does not
     /// decode. One outside the clip (a picture scrolled off the strip) is not even asked for, so
-    /// what loads scales with what is on the screen.
+    /// what loads scales with what is on the screen; what it had uploaded is kept for its return.
     /// </summary>
     private void DrawTexture(Assets.Texture texture, in Affine2 m, RectF rect, RectF region, Vector4 uv, Color tint, float alpha)
     {
         if (!_painter.IsVisible(m, rect))
         {
+            _textures.Keep(texture);
             return;
         }
         if (_textures.TryGet(texture, ShownSide(m, rect, region, texture), out Texture2D gpu))

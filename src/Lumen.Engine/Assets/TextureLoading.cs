@@ -3,7 +3,7 @@ namespace Lumen.Engine.Assets;
 /// <summary>Where a texture stands on its way from its file to the screen.</summary>
 public enum TextureState
 {
-    /// <summary>Nobody asked for it and it was never drawn.</summary>
+    /// <summary>Not there and not on its way: nobody asked for it, or it was let go to make room for others.</summary>
     NotRequested,
     /// <summary>Asked for; its file is being decoded or waits for its turn to upload.</summary>
     Loading,

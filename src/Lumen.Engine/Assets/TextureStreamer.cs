@@ -10,6 +10,9 @@ namespace Lumen.Engine.Assets;
 /// first upload. A texture is decoded once; it is decoded again only when it is later shown
 /// larger than the size it was decoded at (the smaller copy is drawn meanwhile). A file that
 /// cannot be decoded is logged once and stays <see cref="TextureState.Failed"/>.
+/// The uploaded copies together stay under <see cref="ResidentBytesBudget"/> where they can: past
+/// it, the copies drawn longest ago are let go (never one drawn or asked about in this frame or
+/// the one before), and such a texture is decoded again the next time it is asked for.
 /// Everything but the decoding runs on the game's thread.
 /// </summary>
 public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
@@ -26,6 +29,10 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         public int PendingSide;
         /// <summary>A decode of it failed once: it is not tried again.</summary>
         public bool Broken;
+        /// <summary>Bytes of the uploaded copy.</summary>
+        public long Bytes;
+        /// <summary>The frame it was last drawn, kept or asked about in.</summary>
+        public long LastUsed;
     }
 
     private readonly record struct Decoded(Entry Entry, TPixels? Pixels, Exception? Error);
@@ -38,18 +45,38 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     private readonly object _gate = new();
     private int _inFlight;
     private bool _disposed;
+    /// <summary>Frames begun: <see cref="Pump"/> counts them.</summary>
+    private long _frame;
+
+    /// <summary>
+    /// The uploaded bytes kept by default: every gallery picture's still frame and the loops of
+    /// the pictures in sight, under the memory the game may take.
+    /// </summary>
+    public const long DefaultResidentBytes = 48L * 1024 * 1024;
 
     /// <param name="schedule">Runs a decode off the game's thread; the thread pool unless a test says otherwise.</param>
-    public TextureStreamer(ITextureBackend<TPixels, TGpu> backend, ILog log, long uploadBytesPerFrame = 2 * 1024 * 1024, Action<Action>? schedule = null)
+    public TextureStreamer(ITextureBackend<TPixels, TGpu> backend, ILog log, long uploadBytesPerFrame = 2 * 1024 * 1024,
+        long residentBytes = DefaultResidentBytes, Action<Action>? schedule = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(uploadBytesPerFrame);
+        ArgumentOutOfRangeException.ThrowIfNegativeOrZero(residentBytes);
         _backend = backend ?? throw new ArgumentNullException(nameof(backend));
         _log = log ?? throw new ArgumentNullException(nameof(log));
         UploadBytesPerFrame = uploadBytesPerFrame;
+        ResidentBytesBudget = residentBytes;
         _schedule = schedule ?? (work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false));
     }
 
     public long UploadBytesPerFrame { get; }
+
+    /// <summary>Uploaded bytes past which the copies used longest ago are let go.</summary>
+    public long ResidentBytesBudget { get; }
+
+    /// <summary>Bytes of all uploaded copies.</summary>
+    public long ResidentBytes { get; private set; }
+
+    /// <summary>The most <see cref="ResidentBytes"/> has been.</summary>
+    public long PeakResidentBytes { get; private set; }
 
     /// <summary>Textures asked for or drawn so far.</summary>
     public int Count => _entries.Count;
@@ -59,8 +86,28 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
 
     public void Request(Texture texture) => Want(texture, 0);
 
-    public TextureState StateOf(Texture texture) =>
-        _entries.TryGetValue(texture, out Entry? entry) ? entry.State : TextureState.NotRequested;
+    /// <summary>Where the texture stands; asking counts as using it (it is asked about to be drawn).</summary>
+    public TextureState StateOf(Texture texture)
+    {
+        if (!_entries.TryGetValue(texture, out Entry? entry))
+        {
+            return TextureState.NotRequested;
+        }
+        entry.LastUsed = _frame;
+        return entry.State;
+    }
+
+    /// <summary>
+    /// A texture still in the scene but not drawn this frame (scrolled out of sight): its
+    /// uploaded copy is kept as if drawn, so that it is there when it comes back. Loads nothing.
+    /// </summary>
+    public void Keep(Texture texture)
+    {
+        if (_entries.TryGetValue(texture, out Entry? entry))
+        {
+            entry.LastUsed = _frame;
+        }
+    }
 
     /// <summary>
     /// The uploaded copy to draw a texture with whose longest side is shown
@@ -74,13 +121,21 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         return entry.HasGpu;
     }
 
-    /// <summary>Uploads decoded textures, the first whatever its size, more while the frame's budget lasts.</summary>
+    /// <summary>
+    /// Begins a frame: uploads decoded textures, the first whatever its size, more while the
+    /// frame's budget lasts, then lets go of the copies used longest ago while over the resident budget.
+    /// </summary>
     public void Pump()
     {
+        _frame++;
         long spent = 0;
         while (spent < UploadBytesPerFrame && _decoded.TryDequeue(out Decoded done))
         {
             spent += Apply(done);
+        }
+        while (ResidentBytes > ResidentBytesBudget && LeastRecentlyUsed() is Entry oldest)
+        {
+            LetGo(oldest);
         }
     }
 
@@ -127,6 +182,7 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
             entry = new Entry(texture);
             _entries.Add(texture, entry);
         }
+        entry.LastUsed = _frame;
         if (entry.Broken || entry.PendingSide != 0)
         {
             return entry;
@@ -142,6 +198,10 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     private void StartDecode(Entry entry, int side)
     {
         entry.PendingSide = side;
+        if (!entry.HasGpu)
+        {
+            entry.State = TextureState.Loading;
+        }
         lock (_gate)
         {
             _inFlight++;
@@ -203,12 +263,46 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         if (entry.HasGpu)
         {
             _backend.Unload(entry.Gpu!);
+            ResidentBytes -= entry.Bytes;
         }
         entry.Gpu = gpu;
         entry.HasGpu = true;
         entry.Side = side;
+        entry.Bytes = bytes;
         entry.State = TextureState.Ready;
+        // Just uploaded counts as used: it is not let go before whoever asked has drawn it.
+        entry.LastUsed = Math.Max(entry.LastUsed, _frame);
+        ResidentBytes += bytes;
+        PeakResidentBytes = Math.Max(PeakResidentBytes, ResidentBytes);
         return bytes;
+    }
+
+    /// <summary>
+    /// The uploaded texture used longest ago, null when every one was used in this frame or the
+    /// one before. A texture whose larger decode failed keeps its copy: it could not be decoded again.
+    /// </summary>
+    private Entry? LeastRecentlyUsed()
+    {
+        Entry? oldest = null;
+        foreach (Entry entry in _entries.Values)
+        {
+            if (entry.HasGpu && !entry.Broken && entry.LastUsed < _frame - 1 && (oldest is null || entry.LastUsed < oldest.LastUsed))
+            {
+                oldest = entry;
+            }
+        }
+        return oldest;
+    }
+
+    private void LetGo(Entry entry)
+    {
+        _backend.Unload(entry.Gpu!);
+        ResidentBytes -= entry.Bytes;
+        entry.Gpu = default;
+        entry.HasGpu = false;
+        entry.Side = 0;
+        entry.Bytes = 0;
+        entry.State = entry.PendingSide != 0 ? TextureState.Loading : TextureState.NotRequested;
     }
 
     public void Dispose()
@@ -237,5 +331,6 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
             }
         }
         _entries.Clear();
+        ResidentBytes = 0;
     }
 }

@@ -92,7 +92,9 @@ public sealed class ImageView : Component
 
     protected override void OnUpdate()
     {
-        if (!_isOpen || _model is null)
+        // Out of sight a picture holds the frame it shows, so that the frames it would pass are
+        // not kept in use for nobody to see.
+        if (!_isOpen || _model is null || !IsInSight())
         {
             return;
         }
@@ -103,14 +105,14 @@ public sealed class ImageView : Component
         {
             return;
         }
-        // A frame is loaded the first time the loop comes to it, and only for a picture in sight;
+        // A frame is loaded when the loop comes to it (again, once it was let go to make room);
         // until it is ready the picture stays on the frame it shows.
         ITextureLoader textures = Services.Textures;
         if (textures.StateOf(frame) == TextureState.Ready)
         {
             _image.Texture = frame;
         }
-        else if (IsInSight())
+        else
         {
             textures.Request(frame);
         }

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumen.Engine.Assets;
 using Lumen.Engine.Input;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
@@ -70,6 +71,20 @@ public sealed class GalleryStripTests
         strip.Game.Seconds(0.15);
         Assert.NotSame(ScreenGame.Content.Gallery.Image[1].Image[0], strip.View(1)._image.Texture);
         Assert.Same(ScreenGame.Content.Gallery.Image[2].Image[0], strip.View(2)._image.Texture);
+    }
+
+    [Fact]
+    public void A_finished_picture_out_of_sight_holds_its_frame_until_it_comes_back()
+    {
+        var strip = new Strip(image: 3, level: 0);
+        Texture still = ScreenGame.Content.Gallery.Image[0].Image[0];
+        strip.Game.Seconds(0.15);
+        Assert.NotSame(ScreenGame.Content.Gallery.Image[2].Image[0], strip.View(2)._image.Texture); // the neighbour plays
+        Assert.Same(still, strip.View(0)._image.Texture);
+
+        strip.Snap._content.AnchoredPosition = strip.Snap._imagePos[0];
+        strip.Game.Seconds(0.15);
+        Assert.NotSame(still, strip.View(0)._image.Texture);
     }
 
     [Theory]

@@ -144,6 +144,7 @@ public sealed class ResultWindowTests
         Assert.Equal("+" + picture.PrizeHints, played.Open._prizeText.Value);
 
         ImageView view = played.Open._image;
+        played.Game.Seconds(1);                                   // the window slides in
         Assert.Contains(view._image.Texture, picture.Image);      // playing its frames
         var frame = view._image.Texture;
         played.Game.Seconds(0.1);
