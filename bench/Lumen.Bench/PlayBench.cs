@@ -11,7 +11,8 @@ namespace Lumen.Bench;
 /// The program's scripted run (<c>--bench</c>) side by side with the bare raylib program: the bare
 /// one replays the game screen mid-game with plain raylib calls, frame after frame, and for
 /// start-up opens the same window and loads as much as the game's first frame. Each run is its
-/// own process; the two take turns and the medians are compared. Needs a display.
+/// own process; the two take turns and the medians are compared (start-up over the returning
+/// player's rounds; the first start, which makes the data folder, is printed on its own). Needs a display.
 /// </summary>
 internal static class PlayBench
 {
@@ -25,10 +26,13 @@ internal static class PlayBench
         var game = Keys.ToDictionary(k => k, _ => new List<double>());
         var bare = Keys.ToDictionary(k => k, _ => new List<double>());
         CultureInfo c = CultureInfo.InvariantCulture;
-        for (int r = 0; r < rounds; r++)
+        // One player across the rounds: the first start makes the data folder (and has no list of
+        // methods to compile ahead); the later ones are a returning player's, as nearly every start is.
+        string data = Path.Combine(Path.GetTempPath(), $"lumen-play-bench-{Environment.ProcessId}");
+        double firstStart = 0;
+        try
         {
-            string data = Path.Combine(Path.GetTempPath(), $"lumen-play-bench-{Environment.ProcessId}-{r}");
-            try
+            for (int r = 0; r < rounds; r++)
             {
                 Dictionary<string, string> played = ChildRuns.Run(desktop, "--bench", "--data-dir", data);
                 int frames = (int)ChildRuns.Number(played, "frames_measured");
@@ -37,19 +41,28 @@ internal static class PlayBench
                     "--font-sizes", played.GetValueOrDefault("first_frame_font_sizes", ""), "--pictures", played.GetValueOrDefault("first_frame_pictures", "0"));
                 foreach (string key in Keys)
                 {
+                    if (key == "startup_ms" && r == 0)
+                    {
+                        firstStart = ChildRuns.Number(played, key);
+                        if (rounds > 1)
+                        {
+                            continue;
+                        }
+                    }
                     game[key].Add(ChildRuns.Number(played, key));
                     bare[key].Add(ChildRuns.Number(key == "startup_ms" ? started : drawn, key));
                 }
             }
-            finally
+        }
+        finally
+        {
+            if (Directory.Exists(data))
             {
-                if (Directory.Exists(data))
-                {
-                    Directory.Delete(data, recursive: true);
-                }
+                Directory.Delete(data, recursive: true);
             }
         }
         Console.WriteLine(string.Create(c, $"rounds={rounds}"));
+        Console.WriteLine(string.Create(c, $"game_first_start_ms={firstStart:F3}"));
         foreach (string key in Keys)
         {
             double g = ChildRuns.Median(game[key]), b = ChildRuns.Median(bare[key]);

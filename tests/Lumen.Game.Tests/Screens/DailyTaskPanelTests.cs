@@ -34,6 +34,31 @@ public sealed class DailyTaskPanelTests
     }
 
     [Fact]
+    public void A_set_renewed_at_midnight_while_its_reward_flies_is_paid_once_and_the_new_set_stays_open()
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(hints: 4, tasks: AllDone), beforeBuild: host =>
+        {
+            host.Wall.Offset = TimeSpan.Zero;
+            host.Wall.UtcNow = DateTime.UnixEpoch.AddSeconds(RewardsGame.MIDNIGHT_JUNE_2 - 0.5);
+        });
+        MainDailyTaskSettings paid = DailyTaskController.Instance.TaskSettings!;
+        Vector2 rest = menu.Reward._image.Transform.AnchoredPosition;
+
+        menu.Game.Seconds(2);
+
+        MainDailyTaskSettings renewed = DailyTaskController.Instance.TaskSettings!;
+        Assert.NotSame(paid, renewed);
+        Assert.Equal(6, menu.Hints);
+        Assert.False(renewed.IsBonusCollected);
+        Assert.False(menu.CompletedShown);
+        Assert.False(menu.Blocked);
+        // The reward icon is back in its place for the new set.
+        Assert.True(menu.Reward._image.Object.ActiveSelf);
+        Assert.Equal(rest, menu.Reward._image.Transform.AnchoredPosition);
+        Assert.Equal(1f, menu.Reward._image.Alpha);
+    }
+
+    [Fact]
     public void Two_tasks_of_three_done_move_nothing_and_block_nothing()
     {
         var menu = MenuScreen.Start(MenuScreen.Store(hints: 4, tasks:

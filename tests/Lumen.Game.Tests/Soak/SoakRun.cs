@@ -16,7 +16,8 @@ namespace Lumen.Soak;
 /// A careless player on the whole game in the headless host: random typing, taps on whatever can be
 /// tapped and anywhere else, hints, pauses and resumes with time away, language changes and
 /// restarts on one store. After every step it checks what must always hold (nothing threw, the
-/// hint balance is not negative, the stored record decodes); over the run, that no controller
+/// hint balance is not negative, the stored record decodes, input is never blocked for longer than
+/// any animation that blocks it lasts); over the run, that no controller
 /// event gathers handlers and that managed memory stays flat. Shared by the test suite's short run
 /// and the bench's long one.
 /// </summary>
@@ -31,6 +32,11 @@ internal sealed class SoakRun
     private readonly List<Button> _buttons = [];
     private HeadlessHost _host = null!;
     private int _lastGames;
+    // Game time since which the input blocker has been up without a break; NaN while it is down.
+    private double _blockedSince = double.NaN;
+
+    /// <summary>No animation that blocks input runs this long: a blocker up longer is stuck.</summary>
+    private const double LONGEST_BLOCK_SECONDS = 10;
 
     public SoakRun(GameContent content, int seed)
     {
@@ -74,6 +80,7 @@ internal sealed class SoakRun
         _host.RunFrame();
         GameBoardController.Instance.OnGameStart += (_, _) => Games++;
         _lastGames = Games;
+        _blockedSince = double.NaN;
     }
 
     private void Step()
@@ -164,6 +171,19 @@ internal sealed class SoakRun
 
     private void Check()
     {
+        double now = _host.Scene.Time;
+        if (!GameBoardController.Instance.IsBlocked)
+        {
+            _blockedSince = double.NaN;
+        }
+        else if (double.IsNaN(_blockedSince))
+        {
+            _blockedSince = now;
+        }
+        else if (now - _blockedSince > LONGEST_BLOCK_SECONDS)
+        {
+            throw new InvalidOperationException($"step {Steps}: input has been blocked for {now - _blockedSince:F1} s of game time");
+        }
         int hints = UserDataController.Instance.GameSettings.Hints;
         if (hints < 0)
         {

@@ -28,7 +28,8 @@ public sealed class DailyTaskBonusView : Component
 
     // Where the icon rests in the panel, so that every flight starts there and not where the last one ended.
     private Vector2 _imageRestPosition;
-    private bool _isPaying;
+    // The set a flight on its way pays: one drawn anew meanwhile (after midnight) is another set, still open.
+    private MainDailyTaskSettings? _paying;
     // Held from the decision to pay until the flight has landed.
     private BlockerHold _blocker;
 
@@ -49,11 +50,11 @@ public sealed class DailyTaskBonusView : Component
             return;
         }
         // A flight already on its way pays this set; a second one would pay it twice.
-        if (_isPaying || !AllDone(set))
+        if (_paying is not null || !AllDone(set))
         {
             return;
         }
-        _isPaying = true;
+        _paying = set;
         _blocker.Take();
         SetImageState(false);
         Delay(PAY_DELAY, PlayAnimation);
@@ -111,11 +112,19 @@ public sealed class DailyTaskBonusView : Component
 
     private void OnAnimationEnd()
     {
-        _isPaying = false;
-        DailyTaskController.Instance.TaskSettings?.UpdateIsCollected(true);
+        MainDailyTaskSettings? paid = _paying;
+        _paying = null;
+        paid?.UpdateIsCollected(true);
         _blocker.Release();
         UserDataController.Instance.UpdateHints(ADD_HINTS);
-        _completed.SetActive(true);
+        if (DailyTaskController.Instance.TaskSettings == paid)
+        {
+            _completed.SetActive(true);
+        }
+        else
+        {
+            SetImageState(false);
+        }
     }
 
     private void SetImageState(bool state) => RewardFlight.Rest(_image, !state, _imageRestPosition);
