@@ -162,7 +162,8 @@ internal static class GalleryBench
             Console.WriteLine(line);
         }
         Console.WriteLine(string.Create(c, $"frame_ms_p99={host.Stats.FrameMsPercentile(0.99):F3}"));
-        Console.WriteLine(string.Create(c, $"texture_mb_peak={host.TextureBytes.Peak / (1024.0 * 1024.0):F1}"));
+        Console.WriteLine(string.Create(c, $"texture_mb_peak={host.Textures.PeakBytes / (1024.0 * 1024.0):F1}"));
+        Console.WriteLine(string.Create(c, $"texture_decodes={host.Textures.Decodes}"));
         return 0;
     }
 }

@@ -55,6 +55,7 @@ public sealed class DesktopHost : IDisposable
     private DesktopHost(HostOptions options)
     {
         _options = options;
+        LargeBlocks.ReturnWhenFreed();
         // Before any raylib call, the window icon's loading on a worker among them: only errors are printed.
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         // The icons' distance field is arithmetic alone: it is made on a worker while the window opens.
@@ -176,8 +177,8 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();
 
-    /// <summary>Bytes of uploaded pictures now and at most so far.</summary>
-    public (long Now, long Peak) TextureBytes => (_textures.ResidentBytes, _textures.PeakResidentBytes);
+    /// <summary>Bytes of uploaded pictures now and at most so far, and the pictures decoded so far.</summary>
+    public (long Bytes, long PeakBytes, int Decodes) Textures => (_textures.ResidentBytes, _textures.PeakResidentBytes, _textures.DecodesStarted);
 
     /// <summary>Asks the next frame to read its pixels back into <see cref="LastCapture"/>.</summary>
     public void CaptureNextFrame() => _captureNext = true;

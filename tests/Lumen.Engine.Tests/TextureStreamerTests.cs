@@ -41,7 +41,7 @@ public sealed class TextureStreamerTests
 
     private readonly FakeBackend _backend = new();
     private readonly RecordingLog _log = new();
-    private readonly List<Action> _queued = [];
+    private readonly List<IThreadPoolWorkItem> _queued = [];
 
     /// <summary>A streamer whose decodes wait in a list until the test runs them.</summary>
     private TextureStreamer<Pixels, int> Streamer(long budget = 1 << 20, long resident = long.MaxValue) =>
@@ -49,9 +49,9 @@ public sealed class TextureStreamerTests
 
     private void RunDecodes()
     {
-        foreach (Action decode in _queued)
+        foreach (IThreadPoolWorkItem decode in _queued)
         {
-            decode();
+            decode.Execute();
         }
         _queued.Clear();
     }
@@ -100,15 +100,16 @@ public sealed class TextureStreamerTests
     }
 
     [Theory]
-    [InlineData(512, 110, 128)]  // a thumbnail: the smallest halving that still covers it
+    [InlineData(512, 110, 128)]  // a thumbnail: the smallest eighth of the file that still covers it
     [InlineData(512, 128, 128)]
-    [InlineData(512, 129, 256)]
-    [InlineData(512, 400, 512)]
+    [InlineData(512, 129, 192)]
+    [InlineData(512, 290, 320)]  // the gallery's pictures in the smallest window
+    [InlineData(512, 500, 512)]
     [InlineData(512, 0, 512)]    // size unknown: the whole file
     [InlineData(512, 2000, 512)] // shown larger than the file: never decoded larger
-    [InlineData(500, 100, 125)]  // odd halves round up, so no texel row is lost
+    [InlineData(500, 100, 126)]  // odd eighths round up, so no texel row is lost
     [InlineData(1, 1, 1)]
-    public void A_texture_is_decoded_at_the_file_size_halved_while_the_half_covers_what_is_shown(int source, int shown, int decoded)
+    public void A_texture_is_decoded_at_the_fewest_eighths_of_the_file_size_that_cover_what_is_shown(int source, int shown, int decoded)
     {
         Assert.Equal(decoded, TextureStreamer<Pixels, int>.FittingSide(source, shown));
     }
@@ -164,7 +165,25 @@ public sealed class TextureStreamerTests
 
         streamer.TryGet(picture, 50, out _); // shown smaller again: the larger copy serves
         Assert.Empty(_queued);
-        Assert.Equal([(picture.Path, 128), (picture.Path, 512)], _backend.Decodes);
+        Assert.Equal([(picture.Path, 128), (picture.Path, 320)], _backend.Decodes);
+    }
+
+    [Fact]
+    public void A_texture_asked_for_in_place_of_another_is_decoded_at_the_size_that_one_is_drawn_at()
+    {
+        using TextureStreamer<Pixels, int> streamer = Streamer();
+        Texture shown = Picture("frame0"), next = Picture("frame1"), unseen = Picture("unseen");
+        streamer.TryGet(shown, 290, out _);
+        RunDecodes();
+        streamer.Pump();
+
+        streamer.Request(next, shown);
+        streamer.Request(Picture("frame2"), unseen); // the other was never drawn: the whole file
+        RunDecodes();
+        streamer.Pump();
+        Assert.True(streamer.TryGet(next, 290, out _));
+        Assert.Empty(_queued);
+        Assert.Equal([(shown.Path, 320), (next.Path, 320), (Picture("frame2").Path, 512)], _backend.Decodes);
     }
 
     [Fact]

@@ -22,6 +22,13 @@ public interface ITextureLoader
     /// <summary>Starts loading the texture at its full size unless it is loaded or loading.</summary>
     void Request(Texture texture);
 
+    /// <summary>
+    /// Starts loading a texture that is to take the place of <paramref name="shownAs"/> (the next
+    /// frame of a picture), at the size that one is drawn at, unless it is loaded or loading
+    /// (at its full size when that one is null or was never drawn).
+    /// </summary>
+    void Request(Texture texture, Texture? shownAs);
+
     TextureState StateOf(Texture texture);
 }
 
@@ -35,6 +42,10 @@ public sealed class ReadyTextures : ITextureLoader
     }
 
     public void Request(Texture texture)
+    {
+    }
+
+    public void Request(Texture texture, Texture? shownAs)
     {
     }
 

@@ -17,7 +17,8 @@ namespace Lumen.Engine.Assets;
 /// </summary>
 public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
 {
-    private sealed class Entry(Texture texture)
+    /// <summary>A texture's state; it is also the work item of its decode, so that queuing one allocates nothing.</summary>
+    private sealed class Entry(TextureStreamer<TPixels, TGpu> owner, Texture texture) : IThreadPoolWorkItem
     {
         public readonly Texture Texture = texture;
         public TextureState State = TextureState.Loading;
@@ -25,6 +26,8 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         public bool HasGpu;
         /// <summary>Longest side of the uploaded copy.</summary>
         public int Side;
+        /// <summary>Pixels its longest side spanned when it was last drawn; 0 before that.</summary>
+        public int Shown;
         /// <summary>Longest side being decoded; 0 when nothing is.</summary>
         public int PendingSide;
         /// <summary>A decode of it failed once: it is not tried again.</summary>
@@ -33,13 +36,16 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         public long Bytes;
         /// <summary>The frame it was last drawn, kept or asked about in.</summary>
         public long LastUsed;
+
+        /// <summary>Decodes it at <see cref="PendingSide"/>, which stays put until the decode is applied.</summary>
+        public void Execute() => owner.Decode(this, PendingSide);
     }
 
     private readonly record struct Decoded(Entry Entry, TPixels? Pixels, Exception? Error);
 
     private readonly ITextureBackend<TPixels, TGpu> _backend;
     private readonly ILog _log;
-    private readonly Action<Action> _schedule;
+    private readonly Action<IThreadPoolWorkItem> _schedule;
     private readonly Dictionary<Texture, Entry> _entries = [];
     private readonly ConcurrentQueue<Decoded> _decoded = new();
     private readonly object _gate = new();
@@ -49,14 +55,15 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     private long _frame;
 
     /// <summary>
-    /// The uploaded bytes kept by default: every gallery picture's still frame and the loops of
-    /// the pictures in sight, under the memory the game may take.
+    /// The uploaded bytes kept by default. In the smallest window that is every gallery picture's
+    /// still frame and about one and a half loops; the GL driver keeps its own copy of each
+    /// texture in the process as well, so this is what keeps the game within its memory.
     /// </summary>
-    public const long DefaultResidentBytes = 48L * 1024 * 1024;
+    public const long DefaultResidentBytes = 16L * 1024 * 1024;
 
     /// <param name="schedule">Runs a decode off the game's thread; the thread pool unless a test says otherwise.</param>
     public TextureStreamer(ITextureBackend<TPixels, TGpu> backend, ILog log, long uploadBytesPerFrame = 2 * 1024 * 1024,
-        long residentBytes = DefaultResidentBytes, Action<Action>? schedule = null)
+        long residentBytes = DefaultResidentBytes, Action<IThreadPoolWorkItem>? schedule = null)
     {
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(uploadBytesPerFrame);
         ArgumentOutOfRangeException.ThrowIfNegativeOrZero(residentBytes);
@@ -64,7 +71,7 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         _log = log ?? throw new ArgumentNullException(nameof(log));
         UploadBytesPerFrame = uploadBytesPerFrame;
         ResidentBytesBudget = residentBytes;
-        _schedule = schedule ?? (work => ThreadPool.UnsafeQueueUserWorkItem(static w => w(), work, preferLocal: false));
+        _schedule = schedule ?? (static work => ThreadPool.UnsafeQueueUserWorkItem(work, preferLocal: false));
     }
 
     public long UploadBytesPerFrame { get; }
@@ -78,6 +85,9 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     /// <summary>The most <see cref="ResidentBytes"/> has been.</summary>
     public long PeakResidentBytes { get; private set; }
 
+    /// <summary>Decodes started so far: past the textures shown, the cost of letting copies go.</summary>
+    public int DecodesStarted { get; private set; }
+
     /// <summary>Textures asked for or drawn so far.</summary>
     public int Count => _entries.Count;
 
@@ -85,6 +95,9 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     public bool HasPending => Volatile.Read(ref _inFlight) > 0 || !_decoded.IsEmpty;
 
     public void Request(Texture texture) => Want(texture, 0);
+
+    public void Request(Texture texture, Texture? shownAs) =>
+        Want(texture, shownAs is not null && _entries.TryGetValue(shownAs, out Entry? shown) ? shown.Shown : 0);
 
     /// <summary>Where the texture stands; asking counts as using it (it is asked about to be drawn).</summary>
     public TextureState StateOf(Texture texture)
@@ -157,8 +170,9 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
 
     /// <summary>
     /// The longest side to decode a texture at when it is shown <paramref name="shown"/> pixels
-    /// long: the file's size halved while the half still covers what is shown, so it is drawn
-    /// from no fewer texels than it covers (0 or a size past the file's: the file's size).
+    /// long: the smallest whole number of eighths of the file's size that covers what is shown,
+    /// so it is drawn from no fewer texels than it covers and is decoded again only when it is
+    /// shown an eighth larger (0 or a size past the file's: the file's size).
     /// </summary>
     public static int FittingSide(int source, int shown)
     {
@@ -166,12 +180,12 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         {
             return int.MaxValue;
         }
-        int side = source;
-        while (shown > 0 && (side + 1) / 2 >= shown && side > 1)
+        if (shown <= 0 || shown >= source)
         {
-            side = (side + 1) / 2;
+            return source;
         }
-        return side;
+        int eighth = (source + 7) / 8;
+        return Math.Min(source, (shown + eighth - 1) / eighth * eighth);
     }
 
     private Entry Want(Texture texture, int shownSide)
@@ -179,10 +193,14 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         ArgumentNullException.ThrowIfNull(texture);
         if (!_entries.TryGetValue(texture, out Entry? entry))
         {
-            entry = new Entry(texture);
+            entry = new Entry(this, texture);
             _entries.Add(texture, entry);
         }
         entry.LastUsed = _frame;
+        if (shownSide > 0)
+        {
+            entry.Shown = shownSide;
+        }
         if (entry.Broken || entry.PendingSide != 0)
         {
             return entry;
@@ -198,6 +216,7 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     private void StartDecode(Entry entry, int side)
     {
         entry.PendingSide = side;
+        DecodesStarted++;
         if (!entry.HasGpu)
         {
             entry.State = TextureState.Loading;
@@ -206,7 +225,7 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         {
             _inFlight++;
         }
-        _schedule(() => Decode(entry, side));
+        _schedule(entry);
     }
 
     private void Decode(Entry entry, int side)

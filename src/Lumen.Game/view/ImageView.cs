@@ -114,7 +114,7 @@ public sealed class ImageView : Component
         }
         else
         {
-            textures.Request(frame);
+            textures.Request(frame, _image.Texture);
         }
     }
 
