@@ -1,3 +1,4 @@
+using System.Buffers;
 using System.Globalization;
 using System.Runtime.InteropServices;
 using System.Text.Json;
@@ -165,7 +166,7 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     /// </summary>
     protected override bool Write()
     {
-        byte[] json = JsonSerializer.SerializeToUtf8Bytes(Values, new JsonSerializerOptions { WriteIndented = true });
+        byte[] json = Serialize(Values);
         try
         {
             // A folder removed while the game ran is made again rather than losing the save.
@@ -185,6 +186,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         }
         FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(_path)));
         return true;
+    }
+
+    /// <summary>The values as an indented JSON object, written directly rather than through the reflection-based serializer, which costs the first save tens of milliseconds.</summary>
+    private static byte[] Serialize(IReadOnlyDictionary<string, string> values)
+    {
+        var buffer = new ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer, new JsonWriterOptions { Indented = true }))
+        {
+            writer.WriteStartObject();
+            foreach (KeyValuePair<string, string> pair in values)
+            {
+                writer.WriteString(pair.Key, pair.Value);
+            }
+            writer.WriteEndObject();
+        }
+        return buffer.WrittenSpan.ToArray();
     }
 
     private static void TryDelete(string path)

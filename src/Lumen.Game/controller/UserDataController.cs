@@ -244,7 +244,8 @@ public sealed class UserDataController
         var kept = new List<string>();
         foreach (JsonProperty field in record.EnumerateObject())
         {
-            string one = "{" + JsonSerializer.Serialize(field.Name) + ":" + field.Value.GetRawText() + "}";
+            // The name escaped as JSON; encoding it directly spares the start the reflection-based serializer.
+            string one = "{\"" + JsonEncodedText.Encode(field.Name).Value + "\":" + field.Value.GetRawText() + "}";
             try
             {
                 Services.Json.FromJson<GameSettings>(one);
