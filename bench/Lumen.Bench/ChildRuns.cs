@@ -19,13 +19,18 @@ internal static class ChildRuns
     /// <summary>Runs a program of ours with the same runtime and reads its key=value lines.</summary>
     public static Dictionary<string, string> Run(string dll, params string[] args)
     {
-        var info = new ProcessStartInfo("dotnet")
+        // An assembly runs on the shared runtime; anything else is a program of its own (a published build).
+        bool assembly = dll.EndsWith(".dll", StringComparison.OrdinalIgnoreCase);
+        var info = new ProcessStartInfo(assembly ? "dotnet" : dll)
         {
             RedirectStandardOutput = true,
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        info.ArgumentList.Add(dll);
+        if (assembly)
+        {
+            info.ArgumentList.Add(dll);
+        }
         foreach (string a in args)
         {
             info.ArgumentList.Add(a);

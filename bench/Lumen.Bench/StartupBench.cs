@@ -24,6 +24,7 @@ internal static class StartupBench
     {
         int rounds = 9, pictures = 0;
         string fontSizes = "";
+        string? program = null;
         bool bare = false;
         for (int i = 0; i < args.Length; i++)
         {
@@ -33,8 +34,9 @@ internal static class StartupBench
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--font-sizes" when i + 1 < args.Length: fontSizes = args[++i]; break;
                 case "--pictures" when i + 1 < args.Length: pictures = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--program" when i + 1 < args.Length: program = Path.GetFullPath(args[++i]); break;
                 default:
-                    Console.Error.WriteLine($"startup: unknown option '{args[i]}' (options: --rounds N; --bare --font-sizes \"36 82b\" --pictures N runs the baseline alone)");
+                    Console.Error.WriteLine($"startup: unknown option '{args[i]}' (options: --rounds N; --program PATH times that build of the game, a published one; --bare --font-sizes \"36 82b\" --pictures N runs the baseline alone)");
                     return 2;
             }
         }
@@ -45,13 +47,14 @@ internal static class StartupBench
             Console.Error.WriteLine($"startup: no usable display: {problem}.");
             return 1;
         }
-        return bare ? RunBare(fontSizes, pictures) : Compare(rounds);
+        return bare ? RunBare(fontSizes, pictures) : Compare(rounds, program);
     }
 
-    private static int Compare(int rounds)
+    /// <param name="program">The game to time: the build beside the bench unless a published one is named.</param>
+    private static int Compare(int rounds, string? program)
     {
         string self = Path.Combine(AppContext.BaseDirectory, "Lumen.Bench.dll");
-        string desktop = Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll");
+        string desktop = program ?? Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll");
         string data = Path.Combine(Path.GetTempPath(), "lumen-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         CultureInfo c = CultureInfo.InvariantCulture;
         var gameMs = new List<double>();
@@ -94,6 +97,7 @@ internal static class StartupBench
         }
         double game = ChildRuns.Median(gameMs), bare = ChildRuns.Median(bareMs);
         Console.WriteLine(string.Create(c, $"startup_rounds={rounds}"));
+        Console.WriteLine($"startup_program={desktop}");
         Console.WriteLine(string.Create(c, $"game_startup_ms={game:F1}"));
         Console.WriteLine(string.Create(c, $"bare_startup_ms={bare:F1}"));
         Console.WriteLine(string.Create(c, $"game_to_bare_startup_ratio={game / bare:F3}"));
