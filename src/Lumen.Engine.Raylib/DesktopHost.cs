@@ -91,7 +91,9 @@ public sealed class DesktopHost : IDisposable
         {
             Log.Warning($"No font found in '{options.FontDirectory}': labels are not drawn.");
         }
-        _textures = new TextureStreamer<Image, Texture2D>(new RaylibTextureBackend(), Log,
+        // About one picture frame's upload a frame: the gallery's loops are decoded again as the budget
+        // lets them go, and several uploads in one frame showed as the strip's slowest frames.
+        _textures = new TextureStreamer<Image, Texture2D>(new RaylibTextureBackend(), Log, uploadBytesPerFrame: 256 * 1024,
             residentBytes: options.TextureBytes ?? TextureStreamer<Image, Texture2D>.DefaultResidentBytes);
         _renderer = new SceneRenderer(_fonts, _textures, iconField.Result, Log);
 
