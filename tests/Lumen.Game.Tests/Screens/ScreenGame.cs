@@ -23,6 +23,9 @@ internal sealed class ScreenGame
 
     public static GameContent Content => Shipped.Value;
 
+    /// <summary>One seed for the host and the words, so a test meets the same game every run.</summary>
+    private const int SEED = 7;
+
     /// <summary>
     /// Builds the program's scene and runs its first frame. <paramref name="beforeBuild"/> runs on the
     /// fresh host before anything is created (to fill the store or set the system language).
@@ -31,12 +34,12 @@ internal sealed class ScreenGame
         string systemLanguage = "en", Action<HeadlessHost>? beforeBuild = null)
     {
         Singletons.ResetAll();
-        var host = new HeadlessHost(seed: 7, canvasHeight: canvasHeight, preferences: preferences);
+        var host = new HeadlessHost(seed: SEED, canvasHeight: canvasHeight, preferences: preferences);
         host.Device.SystemLanguage = systemLanguage;
         beforeBuild?.Invoke(host);
         GameLayout.Build(host.Scene, Content);
         // Words drawn from the host's seed, so a test meets the same words every run.
-        var words = new Random(7);
+        var words = new Random(SEED);
         GameBoardController.Instance.RandomFactory = () => words;
         host.RunFrame();
         return new ScreenGame(host);
