@@ -80,7 +80,8 @@ if (ContentFault() is string fault)
 }
 GameContent gameContent = loading.Result;
 log.Release();
-host.UseFonts(gameContent.RegularFont, gameContent.BoldFont);
+string? expectedFonts = FirstFrameFonts.Read(files.Folder);
+host.UseFonts(gameContent.RegularFont, gameContent.BoldFont, expectedFonts);
 
 using (host)
 {
@@ -109,6 +110,7 @@ using (host)
         script.OnEnd(host.RequestClose);
     }
     host.Run(frames, options.Screenshot);
+    FirstFrameFonts.Keep(files.Folder, expectedFonts, host.Stats.FirstFrameFontSizes);
     if (options.Bench)
     {
         foreach (string line in host.Stats.Lines())
