@@ -89,12 +89,7 @@ public sealed class DataFolderTests : IDisposable
         (int exit, string output, string error) = ProgramTests.Launch(environment, [.. args]);
         held?.Dispose();
 
-        Assert.Equal(1, exit);
-        Assert.Equal("", output);
-        string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
-        Assert.StartsWith("lumen: ", line, StringComparison.Ordinal);
-        Assert.Contains(named, line, StringComparison.Ordinal);
-        Assert.Equal(before, Listing());
+        AssertRefused(exit, output, error, named, before);
     }
 
     [DisplayTheory]
@@ -124,6 +119,12 @@ public sealed class DataFolderTests : IDisposable
         (int exit, string output, string error) = ProgramTests.Launch(null, "--frames", "1", "--data-dir", data);
         held?.Dispose();
 
+        AssertRefused(exit, output, error, named, before);
+    }
+
+    /// <summary>Exit 1, one line naming the path, and the folder as it was found.</summary>
+    private void AssertRefused(int exit, string output, string error, string named, string[] before)
+    {
         Assert.Equal(1, exit);
         Assert.Equal("", output);
         string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));
