@@ -1,6 +1,7 @@
 using Lumen.Engine.Scenes;
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json.Serialization.Metadata;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib.Audio;
@@ -97,10 +98,11 @@ public sealed class DesktopHost : IDisposable
             residentBytes: options.TextureBytes ?? TextureStreamer<Image, Texture2D>.DefaultResidentBytes);
         _renderer = new SceneRenderer(_fonts, _textures, iconField.Result, Log);
 
-        IPreferenceStore preferences = options.Preferences ?? new MemoryPreferenceStore();
+        (IPreferenceStore preferences, IJsonTypeInfoResolver? recordTypes) = options.StorageOnceOpen?.Invoke()
+            ?? (options.Preferences ?? new MemoryPreferenceStore(), options.RecordTypes);
         Device = new DesktopDevice(Log);
         Audio = options.Audio ? RaylibAudio.Open(Log) : RaylibAudio.Silent(Log);
-        Services = new PlatformServices(preferences, new RecordJson(options.RecordTypes), new SeededRandom(options.Seed),
+        Services = new PlatformServices(preferences, new RecordJson(recordTypes), new SeededRandom(options.Seed),
             new Clock(new SystemWallClock()), Device, Log, Audio);
         Services.Textures = _textures;
         PlatformServices.Current = Services;
