@@ -3,14 +3,15 @@ using Lumen.Engine.Platform;
 namespace Lumen.Desktop;
 
 /// <summary>
-/// A log that holds its lines until <see cref="Release"/> and then writes through: while the
-/// window opens, the content is still being checked, and a broken content file must be the one
-/// line a player sees, not the last of several.
+/// A log that holds its lines until <see cref="Release"/> and then writes through to the log file:
+/// while the window opens, the player's files are still being opened and the content checked, and
+/// a broken file must be the one line a player sees, not the last of several.
 /// </summary>
-internal sealed class HeldLog(ILog target) : ILog
+internal sealed class HeldLog : ILog
 {
     private readonly object _gate = new();
     private List<(int Level, string Message)>? _held = [];
+    private ILog? _target;
 
     public void Info(string message) => Write(0, message);
 
@@ -29,12 +30,14 @@ internal sealed class HeldLog(ILog target) : ILog
     public void Warning(string message) => Write(1, message);
     public void Error(string message) => Write(2, message);
 
-    /// <summary>Writes the held lines and every later one.</summary>
-    public void Release()
+    /// <summary>Writes the held lines and every later one to <paramref name="target"/>.</summary>
+    public void Release(ILog target)
     {
+        ArgumentNullException.ThrowIfNull(target);
         List<(int Level, string Message)>? held;
         lock (_gate)
         {
+            _target = target;
             held = _held;
             _held = null;
         }
@@ -59,6 +62,7 @@ internal sealed class HeldLog(ILog target) : ILog
 
     private void Pass(int level, string message)
     {
+        ILog target = _target!;
         switch (level)
         {
             case 0: target.Info(message); break;

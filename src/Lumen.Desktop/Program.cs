@@ -16,21 +16,32 @@ if (options.Help)
     Console.WriteLine(Options.Usage);
     return 0;
 }
-using PlayerFiles? files = PlayerFiles.Open(options, out string? unusable);
-if (files is null)
+// The player's files are opened and checked on a worker while the window opens; one that cannot be
+// used still ends the start with its one line, before anything is read from it.
+Task<(PlayerFiles? Files, string? Problem)> opening = Task.Run(() =>
 {
-    Console.Error.WriteLine($"lumen: {unusable!.TrimEnd('.')}.");
-    return 1;
+    PlayerFiles? opened = PlayerFiles.Open(options, out string? problem);
+    if (opened is not null)
+    {
+        // Methods compiled at the last start are compiled again on spare cores while this one starts.
+        System.Runtime.ProfileOptimization.SetProfileRoot(opened.Folder.Path);
+        System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+    }
+    // Its readers are made here, off the window's thread, before the first save needs them.
+    _ = lumen.model.StoredRecordsJson.Default;
+    return (opened, problem);
+});
+string? Unusable()
+{
+    (PlayerFiles? opened, string? problem) = opening.Result;
+    return opened is null ? $"lumen: {problem!.TrimEnd('.')}." : null;
 }
-
-// Methods compiled at the last start are compiled again on spare cores while this one starts.
-System.Runtime.ProfileOptimization.SetProfileRoot(files.Folder.Path);
-System.Runtime.ProfileOptimization.StartProfile("startup.jit");
 
 string? content = ContentLoader.FindForProgram();
 if (content is null)
 {
-    Console.Error.WriteLine("lumen: the content folder was not found next to the program or above the current folder.");
+    Console.Error.WriteLine(Unusable() ?? "lumen: the content folder was not found next to the program or above the current folder.");
+    opening.Result.Files?.Dispose();
     return 1;
 }
 // The content is read and checked on a worker while the window opens.
@@ -50,7 +61,7 @@ string? ContentFault()
 
 static string NoDisplay(string problem) => $"lumen: no usable display: {problem}.";
 
-var log = new HeldLog(files.Log);
+var log = new HeldLog();
 DesktopHost host;
 try
 {
@@ -59,9 +70,9 @@ try
         Log = log,
         Width = options.WindowWidth,
         Height = options.WindowHeight,
-        Preferences = files.Preferences,
+        // A folder that cannot be used ends the start below; until then the host keeps nothing.
+        StorageOnceOpen = () => (opening.Result.Files?.Preferences ?? new MemoryPreferenceStore(), lumen.model.StoredRecordsJson.Default),
         IconFile = Path.Combine(content, "icon.png"),
-        RecordTypes = lumen.model.StoredRecordsJson.Default,
         Uncapped = options.Bench,
         Audio = true,
         DisplayLost = problem => Console.Error.WriteLine(NoDisplay(problem)),
@@ -69,18 +80,22 @@ try
 }
 catch (DisplayUnavailableException e)
 {
-    Console.Error.WriteLine(ContentFault() ?? NoDisplay(e.Message));
+    Console.Error.WriteLine(Unusable() ?? ContentFault() ?? NoDisplay(e.Message));
+    opening.Result.Files?.Dispose();
     return 1;
 }
-if (ContentFault() is string fault)
+if ((Unusable() ?? ContentFault()) is string fault)
 {
     host.Dispose();
+    opening.Result.Files?.Dispose();
     Console.Error.WriteLine(fault);
     return 1;
 }
+using PlayerFiles files = opening.Result.Files!;
 GameContent gameContent = loading.Result;
-log.Release();
-host.UseFonts(gameContent.RegularFont, gameContent.BoldFont);
+log.Release(files.Log);
+string? expectedFonts = FirstFrameFonts.Read(files.Folder);
+host.UseFonts(gameContent.RegularFont, gameContent.BoldFont, expectedFonts);
 
 using (host)
 {
@@ -109,6 +124,7 @@ using (host)
         script.OnEnd(host.RequestClose);
     }
     host.Run(frames, options.Screenshot);
+    FirstFrameFonts.Keep(files.Folder, expectedFonts, host.Stats.FirstFrameFontSizes);
     if (options.Bench)
     {
         foreach (string line in host.Stats.Lines())

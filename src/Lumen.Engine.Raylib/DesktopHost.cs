@@ -1,6 +1,7 @@
 using Lumen.Engine.Scenes;
 using System.Diagnostics;
 using System.Numerics;
+using System.Text.Json.Serialization.Metadata;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib.Audio;
@@ -97,10 +98,11 @@ public sealed class DesktopHost : IDisposable
             residentBytes: options.TextureBytes ?? TextureStreamer<Image, Texture2D>.DefaultResidentBytes);
         _renderer = new SceneRenderer(_fonts, _textures, iconField.Result, Log);
 
-        IPreferenceStore preferences = options.Preferences ?? new MemoryPreferenceStore();
+        (IPreferenceStore preferences, IJsonTypeInfoResolver? recordTypes) = options.StorageOnceOpen?.Invoke()
+            ?? (options.Preferences ?? new MemoryPreferenceStore(), options.RecordTypes);
         Device = new DesktopDevice(Log);
         Audio = options.Audio ? RaylibAudio.Open(Log) : RaylibAudio.Silent(Log);
-        Services = new PlatformServices(preferences, new RecordJson(options.RecordTypes), new SeededRandom(options.Seed),
+        Services = new PlatformServices(preferences, new RecordJson(recordTypes), new SeededRandom(options.Seed),
             new Clock(new SystemWallClock()), Device, Log, Audio);
         Services.Textures = _textures;
         PlatformServices.Current = Services;
@@ -173,8 +175,19 @@ public sealed class DesktopHost : IDisposable
         Close();
     }
 
-    /// <summary>Labels are drawn in these faces (the program's, read and checked with the content).</summary>
-    public void UseFonts(FontFace regular, FontFace bold) => _fonts.UseFaces(regular, bold);
+    /// <summary>
+    /// Labels are drawn in these faces (the program's, read and checked with the content). The sizes
+    /// expected first, in the form of <see cref="FrameStats.FirstFrameFontSizes"/>, start rasterising
+    /// on workers at once.
+    /// </summary>
+    public void UseFonts(FontFace regular, FontFace bold, string? expectedSizes = null)
+    {
+        _fonts.UseFaces(regular, bold);
+        if (expectedSizes is not null)
+        {
+            _fonts.RasteriseAhead(expectedSizes);
+        }
+    }
 
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();

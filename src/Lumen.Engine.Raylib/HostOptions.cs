@@ -15,6 +15,13 @@ public sealed class HostOptions
     /// <summary>Readers of the game's stored record types made at build time (see <see cref="RecordJson"/>).</summary>
     public System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver? RecordTypes { get; init; }
 
+    /// <summary>
+    /// For a program that opens the player's files while the window opens: called once the window is
+    /// open, on its thread, to wait for them; what it returns takes the place of <see cref="Preferences"/>
+    /// and <see cref="RecordTypes"/>.
+    /// </summary>
+    public Func<(IPreferenceStore Preferences, System.Text.Json.Serialization.Metadata.IJsonTypeInfoResolver? RecordTypes)>? StorageOnceOpen { get; init; }
+
     /// <summary>A PNG file shown as the window's icon (decoded on a worker while the window opens).</summary>
     public string? IconFile { get; init; }
 

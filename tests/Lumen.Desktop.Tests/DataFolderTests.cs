@@ -5,7 +5,7 @@ namespace Lumen.Desktop.Tests;
 
 /// <summary>
 /// The executable on data folders and files that cannot be used, a second copy and the signals that
-/// end it: one line and exit 1 before the window opens, nothing moved; the quit step saves.
+/// end it: one line and exit 1 before anything is read from the folder, nothing moved; the quit step saves.
 /// </summary>
 [Collection(DisplayCollection.Name)]
 public sealed class DataFolderTests : IDisposable
@@ -89,6 +89,42 @@ public sealed class DataFolderTests : IDisposable
         (int exit, string output, string error) = ProgramTests.Launch(environment, [.. args]);
         held?.Dispose();
 
+        AssertRefused(exit, output, error, named, before);
+    }
+
+    [DisplayTheory]
+    [InlineData("second copy")]
+    [InlineData("preferences.json is a folder")]
+    public void With_a_display_a_folder_that_cannot_be_used_still_ends_with_its_one_line_and_nothing_moved(string broken)
+    {
+        // The folder is opened while the window opens; the window closes again without a save.
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string data = Path.Combine(_root, "data");
+        string named = data;
+        DataFolder? held = null;
+        if (broken == "second copy")
+        {
+            held = DataFolder.Open(data);
+        }
+        else
+        {
+            named = Path.Combine(data, DataFolder.PreferencesFileName);
+            Directory.CreateDirectory(named);
+        }
+        string[] before = Listing();
+
+        (int exit, string output, string error) = ProgramTests.Launch(null, "--frames", "1", "--data-dir", data);
+        held?.Dispose();
+
+        AssertRefused(exit, output, error, named, before);
+    }
+
+    /// <summary>Exit 1, one line naming the path, and the folder as it was found.</summary>
+    private void AssertRefused(int exit, string output, string error, string named, string[] before)
+    {
         Assert.Equal(1, exit);
         Assert.Equal("", output);
         string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

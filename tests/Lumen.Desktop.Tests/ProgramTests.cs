@@ -178,6 +178,40 @@ public sealed class ProgramTests
         return JsonDocument.Parse(json).RootElement.Clone();
     }
 
+    [DisplayTheory]
+    [InlineData(null)]
+    [InlineData("\0\0 x 99999 -3 12bb")]
+    [InlineData("30 31 32b")]
+    public void The_first_frame_s_label_sizes_are_kept_for_the_next_start(string? keptBefore)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"lumen-fonts-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        string kept = Path.Combine(dir, "startup.fonts");
+        try
+        {
+            if (keptBefore is not null)
+            {
+                Directory.CreateDirectory(dir);
+                File.WriteAllText(kept, keptBefore);
+            }
+            // The second start reads what the first kept.
+            for (int run = 0; run < 2; run++)
+            {
+                (int exit, string output, string error) = Launch(null, "--bench", "--frames", "1", "--data-dir", dir);
+                Assert.True(exit == 0, error);
+                string sizes = output.Split('\n', StringSplitOptions.TrimEntries).Single(l => l.StartsWith("first_frame_font_sizes=", StringComparison.Ordinal))["first_frame_font_sizes=".Length..];
+                Assert.NotEqual("", sizes);
+                Assert.Equal(sizes, File.ReadAllText(kept));
+            }
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
     [DisplayFact]
     public void Bench_prints_its_measurements_as_key_value_lines()
     {

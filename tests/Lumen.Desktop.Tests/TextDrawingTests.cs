@@ -183,6 +183,58 @@ public sealed class TextDrawingTests(DisplayFixture display)
         Assert.Empty(missing);
     }
 
+    [DisplayFact]
+    public void An_atlas_rasterised_ahead_on_a_worker_is_the_one_made_on_the_spot()
+    {
+        string fonts = Path.Combine(display.Content, "fonts");
+        FontFace regular = FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), bold = FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf"));
+        List<string> differences = display.Run(host =>
+        {
+            using var ahead = new FontCache(regular, bold);
+            using var onTheSpot = new FontCache(regular, bold);
+            // Words that are no size (a torn or foreign file) and repeats are passed over.
+            ahead.RasteriseAhead("31 2 x 27b 9999 31 b 27bb");
+            var found = new List<string>();
+            if (ahead.AheadCount != 2)
+            {
+                found.Add($"{ahead.AheadCount} sizes rasterised ahead, not 2");
+            }
+            ahead.BeginFrame();
+            // Sizes made on the spot use up the frame's creations; those rasterised ahead need none.
+            for (int em = 10; em < 10 + FontCache.CreationsPerFrame; em++)
+            {
+                ahead.Get(false, em, out _);
+            }
+            foreach ((bool isBold, int em) in ((bool, int)[])[(false, 31), (true, 27)])
+            {
+                FontAtlas made = ahead.Get(isBold, em, out bool exact)!;
+                FontAtlas reference = onTheSpot.Get(isBold, em, out _)!;
+                if (!exact || made.EmPixels != em)
+                {
+                    found.Add($"{em}{(isBold ? "b" : "")}: stood in by {made.EmPixels}");
+                    continue;
+                }
+                if ((made.TextureWidth, made.TextureHeight, made.LineHeight, made.Ascent) != (reference.TextureWidth, reference.TextureHeight, reference.LineHeight, reference.Ascent))
+                {
+                    found.Add($"{em}{(isBold ? "b" : "")}: texture or metrics differ");
+                }
+                for (int i = 0; i < Charset.Codepoints.Length; i++)
+                {
+                    if (made.Glyph(i) != reference.Glyph(i))
+                    {
+                        found.Add($"{em}{(isBold ? "b" : "")}: glyph U+{Charset.Codepoints[i]:X4} differs");
+                    }
+                }
+            }
+            if (ahead.AheadCount != 0)
+            {
+                found.Add($"{ahead.AheadCount} rasters left after both were asked for");
+            }
+            return found;
+        });
+        Assert.Empty(differences);
+    }
+
     private static void Collect(JsonElement element, SortedSet<char> into)
     {
         switch (element.ValueKind)

@@ -23,23 +23,36 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
     private readonly Font _font;
     private readonly GlyphBox[] _glyphs;
 
-    public FontAtlas(FontFace face, int emPixels, bool bold)
+    public FontAtlas(FontFace face, int emPixels, bool bold) : this(face, AtlasRaster.Make(face, emPixels), emPixels, bold)
+    {
+    }
+
+    /// <summary>The atlas of a raster made for this face and em size, uploaded here (the window's thread); the raster is used up.</summary>
+    public FontAtlas(FontFace face, AtlasRaster raster, int emPixels, bool bold)
     {
         ArgumentNullException.ThrowIfNull(face);
+        ArgumentNullException.ThrowIfNull(raster);
         EmPixels = emPixels;
         Bold = bold;
-        int raster = face.RasterSizeForEm(emPixels);
-        _font = RL.LoadFontFromMemory(".ttf", face.Data, raster, Charset.Codepoints, Charset.Codepoints.Length);
+        using (raster)
+        {
+            _font = raster.ToFont();
+        }
         if (_font.GlyphCount != Charset.Codepoints.Length || _font.Texture.Id == 0)
         {
+            if (_font.GlyphCount > 0)
+            {
+                RL.UnloadFont(_font);
+            }
             throw new InvalidOperationException($"{face.Path}: the rasteriser made {_font.GlyphCount} glyphs of {Charset.Codepoints.Length}.");
         }
+        int size = _font.BaseSize;
         RL.SetTextureFilter(_font.Texture, TextureFilter.Bilinear);
         Texture = _font.Texture.Id;
         TextureWidth = _font.Texture.Width;
         TextureHeight = _font.Texture.Height;
 
-        float scale = raster / (float)(face.Ascender - face.Descender);
+        float scale = size / (float)(face.Ascender - face.Descender);
         Ascent = face.Ascender * scale;
         Descent = -face.Descender * scale;
         // A little more than the font's own line: accented capitals rise above its ascender.

@@ -6,7 +6,8 @@ namespace Lumen.Engine.Raylib.Text;
 /// Atlases by weight and em size in pixels, made on first use. A window resize changes the
 /// sizes labels need; while the window is being resized no new atlas is made (the nearest one
 /// is drawn scaled) and a few frames after it settles the exact sizes are rasterised afresh.
-/// Atlases no label used for a while are unloaded.
+/// Atlases no label used for a while are unloaded. Sizes expected soon (those of the last start's
+/// first frame) are rasterised ahead on workers, so that asking for one then only uploads it.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -23,6 +24,7 @@ internal sealed class FontCache : IDisposable
     private FontFace? _bold;
     private readonly Dictionary<int, FontAtlas> _atlases = [];
     private readonly List<int> _stale = [];
+    private readonly Dictionary<int, Task<AtlasRaster>> _ahead = [];
     private long _frame;
     private long _now = Stopwatch.GetTimestamp();
     private int _createdThisFrame;
@@ -50,9 +52,37 @@ internal sealed class FontCache : IDisposable
 
     public int AtlasCount => _atlases.Count;
 
-    /// <summary>The atlases' em sizes, "b" after a bold one, smallest first ("36 82b"), for measurements.</summary>
+    /// <summary>The atlases' em sizes, "b" after a bold one, smallest first ("36 82b"); <see cref="RasteriseAhead"/> reads this form.</summary>
     public string DescribeSizes() =>
         string.Join(' ', _atlases.Values.OrderBy(a => a.EmPixels).ThenBy(a => a.Bold).Select(a => a.EmPixels.ToString(System.Globalization.CultureInfo.InvariantCulture) + (a.Bold ? "b" : "")));
+
+    /// <summary>
+    /// Starts rasterising the sizes of a <see cref="DescribeSizes"/> text on workers (words that do
+    /// not read as a size are passed over); an atlas later asked for at one of them is only uploaded.
+    /// Rasters no label asks for by the next unloading of unused atlases are let go.
+    /// </summary>
+    public void RasteriseAhead(string sizes)
+    {
+        ArgumentNullException.ThrowIfNull(sizes);
+        foreach (string word in sizes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            bool bold = word.EndsWith('b');
+            if (!int.TryParse(bold ? word.AsSpan(0, word.Length - 1) : word, System.Globalization.NumberStyles.None,
+                    System.Globalization.CultureInfo.InvariantCulture, out int em) || em is < 4 or > 1024)
+            {
+                continue;
+            }
+            FontFace? face = bold ? _bold : _regular;
+            int key = Key(bold, em);
+            if (face is not null && !_atlases.ContainsKey(key) && !_ahead.ContainsKey(key))
+            {
+                _ahead[key] = Task.Run(() => AtlasRaster.Make(face, em));
+            }
+        }
+    }
+
+    /// <summary>Sizes being or already rasterised ahead and not yet asked for.</summary>
+    public int AheadCount => _ahead.Count;
 
     public void BeginFrame()
     {
@@ -82,6 +112,14 @@ internal sealed class FontCache : IDisposable
         if (_atlases.TryGetValue(key, out FontAtlas? atlas))
         {
             atlas.LastUsedAt = _now;
+            exact = true;
+            return atlas;
+        }
+        if (_ahead.Remove(key, out Task<AtlasRaster>? ahead))
+        {
+            // Rasterised already: only the upload is left, which does not count against the frame's creations.
+            atlas = new FontAtlas(face, ahead.GetAwaiter().GetResult(), emPixels, bold) { LastUsedAt = _now };
+            _atlases[key] = atlas;
             exact = true;
             return atlas;
         }
@@ -118,6 +156,7 @@ internal sealed class FontCache : IDisposable
 
     private void UnloadUnused()
     {
+        DropAhead();
         _stale.Clear();
         long oldest = _now - (long)(UnusedBeforeUnload.TotalSeconds * Stopwatch.Frequency);
         foreach (KeyValuePair<int, FontAtlas> pair in _atlases)
@@ -134,8 +173,18 @@ internal sealed class FontCache : IDisposable
         }
     }
 
+    private void DropAhead()
+    {
+        foreach (Task<AtlasRaster> ahead in _ahead.Values)
+        {
+            ahead.GetAwaiter().GetResult().Dispose();
+        }
+        _ahead.Clear();
+    }
+
     public void Dispose()
     {
+        DropAhead();
         foreach (FontAtlas a in _atlases.Values)
         {
             a.Dispose();

@@ -1,0 +1,110 @@
+using Lumen.Engine.Assets;
+using Raylib_cs;
+using RL = Raylib_cs.Raylib;
+
+namespace Lumen.Engine.Raylib.Text;
+
+/// <summary>
+/// The half of an atlas that needs no window: every glyph of the charset rasterised at one pixel
+/// size and packed into one image. It is arithmetic on the font's bytes alone, so it is made on
+/// any thread; the texture is made from it on the window's thread (<see cref="ToFont"/>).
+/// </summary>
+internal sealed unsafe class AtlasRaster : IDisposable
+{
+    /// <summary>Texels between packed glyphs, as raylib's own font loading leaves them.</summary>
+    private const int PackPadding = 4;
+
+    private GlyphInfo* _glyphs;
+    private Rectangle* _recs;
+    private Image _image;
+
+    private AtlasRaster(int size, GlyphInfo* glyphs, Rectangle* recs, Image image)
+    {
+        Size = size;
+        _glyphs = glyphs;
+        _recs = recs;
+        _image = image;
+    }
+
+    /// <summary>The raster size in pixels (the font's line from ascender to descender).</summary>
+    public int Size { get; }
+
+    /// <summary>Whether every glyph was rasterised and packed.</summary>
+    public bool IsWhole => _glyphs != null && _recs != null && _image.Data != null;
+
+    /// <summary>Rasterises the charset from the face at its raster size for this em size.</summary>
+    public static AtlasRaster Make(FontFace face, int emPixels)
+    {
+        ArgumentNullException.ThrowIfNull(face);
+        int size = face.RasterSizeForEm(emPixels);
+        int count = Charset.Codepoints.Length;
+        fixed (byte* data = face.Data)
+        fixed (int* codepoints = Charset.Codepoints)
+        {
+            GlyphInfo* glyphs = RL.LoadFontData(data, face.Data.Length, size, codepoints, count, FontType.Default);
+            if (glyphs == null)
+            {
+                return new AtlasRaster(size, null, null, default);
+            }
+            Rectangle* recs = null;
+            Image image = RL.GenImageFontAtlas(glyphs, &recs, count, size, PackPadding, 0);
+            if (recs == null || image.Data == null)
+            {
+                return new AtlasRaster(size, glyphs, recs, image);
+            }
+            // Each glyph keeps its own piece of the packed image, as raylib's text functions expect.
+            for (int i = 0; i < count; i++)
+            {
+                RL.UnloadImage(glyphs[i].Image);
+                glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
+            }
+            return new AtlasRaster(size, glyphs, recs, image);
+        }
+    }
+
+    /// <summary>
+    /// Uploads the packed image as the font's texture (on the window's thread) and hands the glyphs
+    /// over to the returned font, which <c>UnloadFont</c> frees; nothing is left to this raster.
+    /// </summary>
+    public Font ToFont()
+    {
+        if (!IsWhole)
+        {
+            return default;
+        }
+        var font = new Font
+        {
+            BaseSize = Size,
+            GlyphCount = Charset.Codepoints.Length,
+            GlyphPadding = PackPadding,
+            Texture = RL.LoadTextureFromImage(_image),
+            Recs = _recs,
+            Glyphs = _glyphs,
+        };
+        RL.UnloadImage(_image);
+        _image = default;
+        _glyphs = null;
+        _recs = null;
+        return font;
+    }
+
+    /// <summary>Frees a raster that was never uploaded.</summary>
+    public void Dispose()
+    {
+        if (_glyphs != null)
+        {
+            RL.UnloadFontData(_glyphs, Charset.Codepoints.Length);
+            _glyphs = null;
+        }
+        if (_recs != null)
+        {
+            RL.MemFree(_recs);
+            _recs = null;
+        }
+        if (_image.Data != null)
+        {
+            RL.UnloadImage(_image);
+            _image = default;
+        }
+    }
+}
