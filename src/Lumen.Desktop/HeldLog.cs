@@ -25,8 +25,9 @@ internal sealed class HeldLog : ILog
                 return;
             }
         }
-        target.Info(message);
+        _target!.Info(message);
     }
+
     public void Warning(string message) => Write(1, message);
     public void Error(string message) => Write(2, message);
 
