@@ -14,6 +14,20 @@ internal sealed class HeldLog : ILog
     private ILog? _target;
 
     public void Info(string message) => Write(0, message);
+
+    public void Info(ReadOnlySpan<char> message)
+    {
+        lock (_gate)
+        {
+            if (_held is not null)
+            {
+                _held.Add((0, message.ToString()));
+                return;
+            }
+        }
+        _target!.Info(message);
+    }
+
     public void Warning(string message) => Write(1, message);
     public void Error(string message) => Write(2, message);
 

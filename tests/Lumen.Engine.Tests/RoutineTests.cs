@@ -132,7 +132,7 @@ public class RoutineTests
         _host.Scene.Destroy(obj);
         _host.RunFrames(3);
 
-        Assert.False(c.Call!.IsPending);
+        Assert.False(c.Call!.Value.IsPending);
         Assert.False(c.Routine!.IsRunning);
         Assert.Equal(0, c.Fired);
     }

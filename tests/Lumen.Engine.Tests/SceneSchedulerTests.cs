@@ -57,7 +57,7 @@ public class SceneSchedulerTests
         _host.RunFrames(3);
 
         Assert.Equal([1, 2, -2, 3], asks.Journal);
-        Assert.False(asks.Call!.IsPending);
+        Assert.False(asks.Call!.Value.IsPending);
     }
 
     [Fact]

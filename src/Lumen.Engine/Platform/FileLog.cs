@@ -33,6 +33,7 @@ public sealed class FileLog : ILog, IDisposable
     }
 
     public void Info(string message) => Write(message);
+    public void Info(ReadOnlySpan<char> message) => Write(message);
     public void Warning(string message) => Write("warning: " + message);
     public void Error(string message) => Write("error: " + message);
 
@@ -45,7 +46,7 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    private void Write(string line)
+    private void Write(ReadOnlySpan<char> line)
     {
         lock (_writing)
         {
@@ -53,7 +54,7 @@ public sealed class FileLog : ILog, IDisposable
         }
     }
 
-    private void WriteLocked(string line)
+    private void WriteLocked(ReadOnlySpan<char> line)
     {
         _echo?.WriteLine(line);
         if (_file is null)

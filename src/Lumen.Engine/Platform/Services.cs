@@ -70,6 +70,10 @@ public interface IDevice
 public interface ILog
 {
     void Info(string message);
+
+    /// <summary>A line put together in a buffer (see <see cref="LogLine"/>); a log that writes it straight through makes no string of it.</summary>
+    void Info(ReadOnlySpan<char> message) => Info(message.ToString());
+
     void Warning(string message);
     void Error(string message);
 }
@@ -78,6 +82,7 @@ public interface ILog
 public sealed class ConsoleLog : ILog
 {
     public void Info(string message) => Console.Error.WriteLine(message);
+    public void Info(ReadOnlySpan<char> message) => Console.Error.WriteLine(message);
     public void Warning(string message) => Console.Error.WriteLine("warning: " + message);
     public void Error(string message) => Console.Error.WriteLine("error: " + message);
 }

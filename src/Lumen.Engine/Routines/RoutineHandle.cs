@@ -38,25 +38,62 @@ public sealed class RoutineHandle
     internal void Finish() => IsRunning = false;
 }
 
-/// <summary>A call waiting for its time (or its frame); cancelling it is harmless at any time.</summary>
-public sealed class DelayedCall
+/// <summary>
+/// A handle on a call waiting for its time (or its frame); cancelling it is harmless at any time. Calls
+/// are pooled, so a handle kept after its call fired or was cancelled reads as not pending and cancels
+/// nothing, whatever call reuses the slot.
+/// </summary>
+public readonly struct DelayedCall
 {
-    internal DelayedCall(Component? owner, long dueTick, long dueFrame, Action action)
+    private readonly ScheduledCall? _call;
+    private readonly int _version;
+
+    internal DelayedCall(ScheduledCall call)
+    {
+        _call = call;
+        _version = call.Version;
+    }
+
+    private ScheduledCall? Live => _call is { } c && c.Version == _version ? c : null;
+
+    public bool IsPending => Live is { IsPending: true };
+
+    public void Cancel()
+    {
+        if (Live is { } c)
+        {
+            c.IsPending = false;
+        }
+    }
+}
+
+/// <summary>The runner's pooled record of one delayed call.</summary>
+internal sealed class ScheduledCall
+{
+    internal int Version;
+
+    /// <summary>The component whose destruction cancels the call; none for a call of the scene itself.</summary>
+    internal Component? Owner;
+    internal long DueTick;
+    internal long DueFrame;
+    internal Action? Action;
+    internal bool IsPending;
+
+    internal void Begin(Component? owner, long dueTick, long dueFrame, Action action)
     {
         Owner = owner;
         DueTick = dueTick;
         DueFrame = dueFrame;
         Action = action;
+        IsPending = true;
     }
 
-    /// <summary>The component whose destruction cancels the call; none for a call of the scene itself.</summary>
-    internal Component? Owner { get; }
-    internal long DueTick { get; }
-    internal long DueFrame { get; }
-    internal Action Action { get; }
-    public bool IsPending { get; private set; } = true;
-
-    public void Cancel() => IsPending = false;
-
-    internal void Fired() => IsPending = false;
+    /// <summary>Forgets the call for reuse; its handles go stale.</summary>
+    internal void Reset()
+    {
+        Version++;
+        Owner = null;
+        Action = null;
+        IsPending = false;
+    }
 }

@@ -7,7 +7,8 @@ public sealed class RoutineRunner
 {
     private readonly Scene _scene;
     private readonly List<RoutineHandle> _routines = [];
-    private readonly List<DelayedCall> _delays = [];
+    private readonly List<ScheduledCall> _delays = [];
+    private readonly Stack<ScheduledCall> _freeCalls = new();
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
@@ -73,13 +74,21 @@ public sealed class RoutineRunner
     internal DelayedCall Delay(Component? owner, float seconds, Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var call = new DelayedCall(owner, _scene.Ticks + GameTime.DurationTicks(seconds, nameof(seconds)), 0, action);
+        long due = _scene.Ticks + GameTime.DurationTicks(seconds, nameof(seconds));
+        ScheduledCall call = Schedule(owner, due, 0, action);
         if (owner is { Destroyed: true })
         {
             // Asked for during the owner's clean-up: it would fire for a component that is gone.
-            call.Cancel();
-            return call;
+            call.IsPending = false;
         }
+        return new DelayedCall(call);
+    }
+
+    // Pooled: a call that fired or was cancelled is reused by a later one once the run has passed it.
+    private ScheduledCall Schedule(Component? owner, long dueTick, long dueFrame, Action action)
+    {
+        ScheduledCall call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new ScheduledCall();
+        call.Begin(owner, dueTick, dueFrame, action);
         _delays.Add(call);
         return call;
     }
@@ -88,9 +97,7 @@ public sealed class RoutineRunner
     internal DelayedCall NextFrame(Action action)
     {
         ArgumentNullException.ThrowIfNull(action);
-        var call = new DelayedCall(null, 0, _scene.FrameCount + 1, action);
-        _delays.Add(call);
-        return call;
+        return new DelayedCall(Schedule(null, 0, _scene.FrameCount + 1, action));
     }
 
     // Index loops below: stopping a routine runs its finally blocks, which may start routines or
@@ -125,10 +132,10 @@ public sealed class RoutineRunner
     {
         for (int i = 0; i < _delays.Count; i++)
         {
-            DelayedCall d = _delays[i];
+            ScheduledCall d = _delays[i];
             if (d.Owner == owner)
             {
-                d.Cancel();
+                d.IsPending = false;
             }
         }
     }
@@ -153,13 +160,27 @@ public sealed class RoutineRunner
         count = _delays.Count;
         for (int i = 0; i < count; i++)
         {
-            DelayedCall d = _delays[i];
+            ScheduledCall d = _delays[i];
             if (d.IsPending && d.DueTick <= now && d.DueFrame <= frame)
             {
-                d.Fired();
-                _scene.Contain(d, static d => d.Action(), "delayed call");
+                d.IsPending = false;
+                _scene.Contain(d, static d => d.Action!(), "delayed call");
             }
         }
-        _delays.RemoveAll(static d => !d.IsPending);
+        int kept = 0;
+        for (int i = 0; i < _delays.Count; i++)
+        {
+            ScheduledCall d = _delays[i];
+            if (d.IsPending)
+            {
+                _delays[kept++] = d;
+            }
+            else
+            {
+                d.Reset();
+                _freeCalls.Push(d);
+            }
+        }
+        _delays.RemoveRange(kept, _delays.Count - kept);
     }
 }

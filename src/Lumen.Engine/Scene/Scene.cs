@@ -100,8 +100,8 @@ public sealed class Scene
     {
         Component c => $"{c.GetType().Name} on '{c.Object.Name}'",
         RoutineHandle r => Describe(r.Owner),
-        DelayedCall { Owner: { } owner } => Describe(owner),
-        DelayedCall d => $"The scene's call of {d.Action.Method.DeclaringType?.Name}.{d.Action.Method.Name}",
+        ScheduledCall { Owner: { } owner } => Describe(owner),
+        ScheduledCall { Action: { } a } => $"The scene's call of {a.Method.DeclaringType?.Name}.{a.Method.Name}",
         _ => source.GetType().Name,
     };
     public int ComponentCount => _components.Count;

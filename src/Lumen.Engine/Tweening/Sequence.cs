@@ -3,64 +3,163 @@ using Lumen.Engine.Scenes;
 namespace Lumen.Engine.Tweening;
 
 /// <summary>
-/// Tweens placed on one timeline; an easing on the sequence bends the whole timeline. Each loop is the
-/// same timeline again, so every loop reaches its end and fires its step callbacks, however long the frame.
+/// A handle on tweens placed on one timeline; an easing on the sequence bends the whole timeline.
+/// Like <see cref="Tween"/>, a handle kept past the sequence's end changes nothing.
 /// </summary>
-public sealed class Sequence : Tween
+public readonly struct Sequence
 {
-    // Kept in order of end time (insertion order among equals), the order their values were last written in.
-    private readonly List<Step> _steps = [];
-    private long _lastStart;
-    private long _currentLoop = -1;
+    private readonly SequenceState? _state;
+    private readonly int _version;
 
-    private readonly record struct Step(Tween Tween, long Start, long End);
+    internal Sequence(SequenceState state)
+    {
+        _state = state;
+        _version = state.Version;
+    }
 
-    internal Sequence() : base(TweenKind.Sequence) => EaseType = Ease.Linear;
+    private SequenceState? Live => _state is { } s && s.Version == _version ? s : null;
+
+    public static implicit operator Tween(Sequence sequence) =>
+        sequence.Live is { } s ? new Tween(s) : default;
+
+    public bool IsActive => Live is { IsActive: true };
 
     /// <summary>Adds a tween after everything added so far.</summary>
     public Sequence Append(Tween tween)
     {
-        long start = DurationTicks;
-        Place(tween, start);
+        SequenceState s = LiveOrThrow();
+        s.Place(tween, s.DurationTicks);
         return this;
     }
 
     /// <summary>Adds a tween starting with the one appended last.</summary>
     public Sequence Join(Tween tween)
     {
-        Place(tween, _lastStart);
+        SequenceState s = LiveOrThrow();
+        s.Place(tween, s.LastStart);
         return this;
     }
 
     public Sequence Insert(float atSeconds, Tween tween)
     {
-        Place(tween, GameTime.DurationTicks(atSeconds, nameof(atSeconds)));
+        long at = GameTime.DurationTicks(atSeconds, nameof(atSeconds));
+        LiveOrThrow().Place(tween, at);
         return this;
     }
 
     public Sequence AppendInterval(float seconds)
     {
-        DurationTicks += GameTime.DurationTicks(seconds, nameof(seconds));
+        long ticks = GameTime.DurationTicks(seconds, nameof(seconds));
+        LiveOrThrow().DurationTicks += ticks;
         return this;
     }
 
     public Sequence AppendCallback(Action action)
     {
-        var call = new Tween(TweenKind.Callback);
-        call.Completed += action;
-        Place(call, DurationTicks);
+        ArgumentNullException.ThrowIfNull(action);
+        LiveOrThrow().PlaceCallback(action);
         return this;
     }
 
-    private void Place(Tween tween, long start)
+    public Sequence SetEase(Ease ease)
     {
-        ArgumentNullException.ThrowIfNull(tween);
-        if (tween.LoopCount < 0)
+        ((Tween)this).SetEase(ease);
+        return this;
+    }
+
+    /// <summary>Loops: -1 for endless; a count plays the timeline that many times in all.</summary>
+    public Sequence SetLoops(int loops, LoopType type = LoopType.Restart)
+    {
+        ((Tween)this).SetLoops(loops, type);
+        return this;
+    }
+
+    public Sequence SetDelay(float seconds)
+    {
+        ((Tween)this).SetDelay(seconds);
+        return this;
+    }
+
+    public Sequence OnComplete(Action action)
+    {
+        ((Tween)this).OnComplete(action);
+        return this;
+    }
+
+    public void Kill(bool complete = false) => Live?.Kill(complete);
+
+    // Building on a sequence that has ended would place its steps on whatever reuses it.
+    private SequenceState LiveOrThrow() =>
+        Live ?? throw new InvalidOperationException("The sequence has ended; start a new one.");
+}
+
+/// <summary>
+/// The timeline of a sequence. Each loop is the same timeline again, so every loop reaches its end and
+/// fires its step callbacks, however long the frame.
+/// </summary>
+internal sealed class SequenceState : TweenState
+{
+    private readonly TweenManager _manager;
+
+    // Kept in order of end time (insertion order among equals), the order their values were last written in.
+    private readonly List<Step> _steps = [];
+    private long _currentLoop = -1;
+
+    internal long LastStart { get; private set; }
+
+    private readonly record struct Step(TweenState Tween, long Start, long End);
+
+    internal SequenceState(TweenManager manager)
+    {
+        _manager = manager;
+        EaseType = Ease.Linear;
+    }
+
+    internal override void Reset()
+    {
+        base.Reset();
+        EaseType = Ease.Linear;
+        _steps.Clear();
+        _currentLoop = -1;
+        LastStart = 0;
+    }
+
+    /// <summary>The steps' states, handed back to the pool with their sequence.</summary>
+    internal void RecycleSteps()
+    {
+        foreach (Step step in _steps)
+        {
+            _manager.Recycle(step.Tween);
+        }
+    }
+
+    internal void PlaceCallback(Action action)
+    {
+        TweenState call = _manager.Rent(TweenKind.Callback);
+        call.Completed = action;
+        PlaceState(call, DurationTicks);
+    }
+
+    internal void Place(Tween tween, long start)
+    {
+        TweenState state = tween.Live
+            ?? throw new ArgumentException("The tween has ended and cannot be placed.", nameof(tween));
+        if (state.LoopCount < 0)
         {
             throw new InvalidOperationException("An endless tween cannot be placed in a sequence.");
         }
+        if (state.Nested || state == this)
+        {
+            // One owner each: a step is handed back to the pool with the sequence that holds it.
+            throw new InvalidOperationException("A tween can be placed in one sequence only, once.");
+        }
+        PlaceState(state, start);
+    }
+
+    private void PlaceState(TweenState tween, long start)
+    {
         tween.Nested = true;
-        _lastStart = start;
+        LastStart = start;
         long end = start + tween.DelayTicks + tween.TotalTicks;
         int at = _steps.Count;
         while (at > 0 && _steps[at - 1].End > end)
@@ -73,11 +172,11 @@ public sealed class Sequence : Tween
 
     private protected override void CaptureFrom() { }
 
-    private protected override void KillNested()
+    internal override void KillNested()
     {
         foreach (Step step in _steps)
         {
-            step.Tween.Kill();
+            step.Tween.Kill(false);
         }
     }
 
@@ -140,7 +239,7 @@ public sealed class Sequence : Tween
         for (int i = 0; i < _steps.Count; i++)
         {
             Step step = _steps[i];
-            Tween child = step.Tween;
+            TweenState child = step.Tween;
             if (child.Killed || (local >= step.End) != ended)
             {
                 continue;

@@ -5,15 +5,22 @@ using SceneColor = Lumen.Engine.Scenes.Color;
 
 namespace Lumen.Engine.Tweening;
 
-/// <summary>Runs the scene's tweens on game time, also for inactive objects.</summary>
+/// <summary>
+/// Runs the scene's tweens on game time, also for inactive objects. Tween states and the per-target
+/// lists are pooled: once the pools have grown to the busiest moment, starting tweens allocates nothing.
+/// </summary>
 public sealed class TweenManager
 {
     private readonly Scene _scene;
-    private readonly List<Tween> _active = [];
-    private readonly List<Tween> _added = [];
-    private readonly Dictionary<object, List<Tween>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly List<TweenState> _active = [];
+    private readonly List<TweenState> _added = [];
+    private readonly List<TweenState> _ended = [];
+    private readonly Dictionary<object, List<TweenState>> _byTarget = new(ReferenceEqualityComparer.Instance);
+    private readonly Stack<TweenState> _freeTweens = new();
+    private readonly Stack<SequenceState> _freeSequences = new();
+    private readonly Stack<List<TweenState>> _freeLists = new();
 
-    private readonly Action<Tween> _advance;
+    private readonly Action<TweenState> _advance;
     private long _now;
 
     internal TweenManager(Scene scene)
@@ -22,7 +29,7 @@ public sealed class TweenManager
         _advance = Advance;
     }
 
-    private void Advance(Tween t)
+    private void Advance(TweenState t)
     {
         bool ended = t.Evaluate(_now - t.CreatedTick - t.DelayTicks);
         // Stopped by its setter or a step's callback: stopped is not completed.
@@ -38,11 +45,11 @@ public sealed class TweenManager
         get
         {
             int n = 0;
-            foreach (Tween t in _active)
+            foreach (TweenState t in _active)
             {
                 n += t.IsActive && !t.Nested ? 1 : 0;
             }
-            foreach (Tween t in _added)
+            foreach (TweenState t in _added)
             {
                 n += t.IsActive && !t.Nested ? 1 : 0;
             }
@@ -52,11 +59,11 @@ public sealed class TweenManager
 
     public bool HasTweens(object target)
     {
-        if (!_byTarget.TryGetValue(target, out List<Tween>? list))
+        if (!_byTarget.TryGetValue(target, out List<TweenState>? list))
         {
             return false;
         }
-        foreach (Tween t in list)
+        foreach (TweenState t in list)
         {
             if (t.IsActive)
             {
@@ -66,16 +73,41 @@ public sealed class TweenManager
         return false;
     }
 
-    private T Add<T>(T tween, object? target, float duration) where T : Tween
+    internal TweenState Rent(TweenKind kind)
+    {
+        TweenState state = _freeTweens.Count > 0 ? _freeTweens.Pop() : new TweenState();
+        state.Begin(kind);
+        return state;
+    }
+
+    /// <summary>Hands an ended state back; a sequence hands back its steps with it.</summary>
+    internal void Recycle(TweenState state)
+    {
+        if (state.Pooled)
+        {
+            return;
+        }
+        if (state is SequenceState sequence)
+        {
+            sequence.RecycleSteps();
+            sequence.Reset();
+            _freeSequences.Push(sequence);
+            return;
+        }
+        state.Reset();
+        _freeTweens.Push(state);
+    }
+
+    private TweenState Add(TweenState tween, object? target, long durationTicks)
     {
         tween.CreatedTick = _scene.Ticks;
-        tween.DurationTicks = GameTime.DurationTicks(duration, nameof(duration));
+        tween.DurationTicks = durationTicks;
         tween.Target = target;
         if (target is not null)
         {
-            if (!_byTarget.TryGetValue(target, out List<Tween>? list))
+            if (!_byTarget.TryGetValue(target, out List<TweenState>? list))
             {
-                list = [];
+                list = _freeLists.Count > 0 ? _freeLists.Pop() : [];
                 _byTarget[target] = list;
             }
             list.Add(tween);
@@ -84,10 +116,25 @@ public sealed class TweenManager
         return tween;
     }
 
+    private Tween Start(TweenKind kind, object target, Vector4 to, float duration)
+    {
+        // Checked before a state is taken, so a refused tween leaves nothing behind.
+        long ticks = GameTime.DurationTicks(duration, nameof(duration));
+        TweenState t = Rent(kind);
+        t.To = to;
+        switch (target)
+        {
+            case RectTransform rect: t.Rect = rect; break;
+            case Graphic graphic: t.Graphic = graphic; break;
+            case CanvasGroup group: t.Group = group; break;
+        }
+        return new Tween(Add(t, target, ticks));
+    }
+
     private Tween OnRect(TweenKind kind, RectTransform rect, Vector4 to, float duration)
     {
         ArgumentNullException.ThrowIfNull(rect);
-        return Add(new Tween(kind) { Rect = rect, To = to }, rect, duration);
+        return Start(kind, rect, to, duration);
     }
 
     public Tween Move(RectTransform rect, Vector3 to, float duration) => OnRect(TweenKind.Move, rect, new Vector4(to, 0), duration);
@@ -111,44 +158,49 @@ public sealed class TweenManager
     public Tween Jump(RectTransform rect, Vector3 to, float height, int jumps, float duration)
     {
         Tween t = OnRect(TweenKind.Jump, rect, new Vector4(to, 0), duration);
-        t.JumpHeight = height;
-        t.Jumps = Math.Max(1, jumps);
+        TweenState s = t.Live!;
+        s.JumpHeight = height;
+        s.Jumps = Math.Max(1, jumps);
         return t;
     }
 
     public Tween Fade(Graphic graphic, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        return Add(new Tween(TweenKind.GraphicAlpha) { Graphic = graphic, To = new Vector4(alpha, 0, 0, 0) }, graphic, duration);
+        return Start(TweenKind.GraphicAlpha, graphic, new Vector4(alpha, 0, 0, 0), duration);
     }
 
     public Tween Fade(CanvasGroup group, float alpha, float duration)
     {
         ArgumentNullException.ThrowIfNull(group);
-        return Add(new Tween(TweenKind.GroupAlpha) { Group = group, To = new Vector4(alpha, 0, 0, 0) }, group, duration);
+        return Start(TweenKind.GroupAlpha, group, new Vector4(alpha, 0, 0, 0), duration);
     }
 
     public Tween Color(Graphic graphic, SceneColor to, float duration)
     {
         ArgumentNullException.ThrowIfNull(graphic);
-        return Add(new Tween(TweenKind.GraphicColor) { Graphic = graphic, To = new Vector4(to.R, to.G, to.B, to.A) }, graphic, duration);
+        return Start(TweenKind.GraphicColor, graphic, new Vector4(to.R, to.G, to.B, to.A), duration);
     }
 
     /// <summary>Animates a float from one value to another through a setter; optionally tied to a target for <see cref="Kill"/>.</summary>
     public Tween Float(float from, float to, float duration, Action<float> setter, object? target = null)
     {
         ArgumentNullException.ThrowIfNull(setter);
-        var t = new Tween(TweenKind.Float)
-        {
-            Setter = setter,
-            From = new Vector4(from, 0, 0, 0),
-            To = new Vector4(to, 0, 0, 0),
-            FromCaptured = true,
-        };
-        return Add(t, target, duration);
+        long ticks = GameTime.DurationTicks(duration, nameof(duration));
+        TweenState t = Rent(TweenKind.Float);
+        t.Setter = setter;
+        t.From = new Vector4(from, 0, 0, 0);
+        t.To = new Vector4(to, 0, 0, 0);
+        t.FromCaptured = true;
+        return new Tween(Add(t, target, ticks));
     }
 
-    public Sequence Sequence(object? target = null) => Add(new Sequence(), target, 0f);
+    public Sequence Sequence(object? target = null)
+    {
+        SequenceState s = _freeSequences.Count > 0 ? _freeSequences.Pop() : new SequenceState(this);
+        s.Begin(TweenKind.Sequence);
+        return new Sequence((SequenceState)Add(s, target, 0));
+    }
 
     /// <summary>Stops every tween of a target where it is, without completing it (or completing it when asked).</summary>
     public void Kill(object target, bool complete = false)
@@ -158,7 +210,7 @@ public sealed class TweenManager
         {
             Kill(obj.Transform, complete);
         }
-        if (!_byTarget.TryGetValue(target, out List<Tween>? list) || list.Count == 0)
+        if (!_byTarget.TryGetValue(target, out List<TweenState>? list) || list.Count == 0)
         {
             return;
         }
@@ -168,6 +220,7 @@ public sealed class TweenManager
         {
             list[i].Kill(complete);
         }
+        // Only unlisted here: the states stay in the run list, which hands them back to the pool.
         list.RemoveAll(static t => !t.IsActive);
     }
 
@@ -227,25 +280,53 @@ public sealed class TweenManager
         bool removed = false;
         for (int i = 0; i < _active.Count; i++)
         {
-            Tween t = _active[i];
+            TweenState t = _active[i];
             if (t.IsActive && !t.Nested && !_scene.Contain(t, _advance, "tween"))
             {
+                // A fault stops the tween and everything on its timeline.
                 t.Killed = true;
+                t.KillNested();
             }
             removed |= !t.IsActive || t.Nested;
         }
         if (removed)
         {
-            _active.RemoveAll(static t => !t.IsActive || t.Nested);
-            foreach (KeyValuePair<object, List<Tween>> pair in _byTarget)
+            RemoveEnded();
+        }
+    }
+
+    private void RemoveEnded()
+    {
+        // Nested states leave the run list but belong to their sequence, which hands them back.
+        int kept = 0;
+        for (int i = 0; i < _active.Count; i++)
+        {
+            TweenState t = _active[i];
+            if (t.IsActive && !t.Nested)
             {
-                pair.Value.RemoveAll(static t => !t.IsActive);
-                if (pair.Value.Count == 0)
-                {
-                    // A target without tweens is forgotten, so destroyed objects are not kept alive here.
-                    _byTarget.Remove(pair.Key);
-                }
+                _active[kept++] = t;
+            }
+            else if (!t.Nested)
+            {
+                _ended.Add(t);
             }
         }
+        _active.RemoveRange(kept, _active.Count - kept);
+        foreach (KeyValuePair<object, List<TweenState>> pair in _byTarget)
+        {
+            pair.Value.RemoveAll(static t => !t.IsActive);
+            if (pair.Value.Count == 0)
+            {
+                // A target without tweens is forgotten, so destroyed objects are not kept alive here.
+                _byTarget.Remove(pair.Key);
+                _freeLists.Push(pair.Value);
+            }
+        }
+        // Last, once no list refers to them: an ended state may be reused from the next tween on.
+        foreach (TweenState t in _ended)
+        {
+            Recycle(t);
+        }
+        _ended.Clear();
     }
 }

@@ -46,6 +46,8 @@ public sealed class DailyTaskController
     private readonly DateTime _baseDateTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     private DailyTaskSettings? _defaultSettings;
     private CellModel?[]? _wordCells;
+    // One emptied array per word length, so a new game's marks reuse the last one's room.
+    private readonly Dictionary<int, CellModel?[]> _emptyCells = [];
     private int _currentTime;
     private int _wordUsedHints;
     private int _matchLetters;
@@ -209,7 +211,7 @@ public sealed class DailyTaskController
     {
         if (_wordCells is null || _wordCells.Length != cells.Length)
         {
-            _wordCells = new CellModel?[cells.Length];
+            _wordCells = EmptyCells(cells.Length);
         }
         for (int i = 0; i < cells.Length; i++)
         {
@@ -219,6 +221,17 @@ public sealed class DailyTaskController
                 _matchLetters++;
             }
         }
+    }
+
+    private CellModel?[] EmptyCells(int length)
+    {
+        if (!_emptyCells.TryGetValue(length, out CellModel?[]? cells))
+        {
+            cells = new CellModel?[length];
+            _emptyCells[length] = cells;
+        }
+        Array.Clear(cells);
+        return cells;
     }
 
     private void OnUsedHints(int attempt, int index, string word)
@@ -245,14 +258,31 @@ public sealed class DailyTaskController
             foreach (MainDailyTaskModel task in set.DailyTask)
             {
                 task.UpdateValue(GameEndProgress((DailyTaskType)task.Type, task.CurrentValue, isWin, length));
-                Services.Log.Info(string.Create(CultureInfo.InvariantCulture,
-                    $"{(DailyTaskType)task.Type} -> {task.CurrentValue} target {task.TargetValue}"));
+                LogProgress(task);
             }
         }
         _wordCells = null;
         _wordUsedHints = 0;
         _matchLetters = 0;
         OnTasksUpdate?.Invoke();
+    }
+
+    private static void LogProgress(MainDailyTaskModel task)
+    {
+        var line = new LogLine(stackalloc char[64]);
+        if (Enum.GetName((DailyTaskType)task.Type) is { } name)
+        {
+            line.Append(name);
+        }
+        else
+        {
+            line.Append(task.Type);
+        }
+        line.Append(" -> ");
+        line.Append(task.CurrentValue);
+        line.Append(" target ");
+        line.Append(task.TargetValue);
+        Services.Log.Info(line.Text);
     }
 
     /// <summary>What a finished game adds to a task of the type; a lost game resets a win row.</summary>

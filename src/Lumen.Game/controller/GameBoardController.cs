@@ -26,9 +26,13 @@ public sealed class GameBoardController
 
     private static GameBoardController? s_instance;
 
+    // A new list each game, so a listener that kept the last game's word finds it emptied. The other
+    // lists and the marks handed to listeners are refilled instead: they are read during the call.
     private List<char> _currentWord = [];
     private readonly List<char> _currentAttempt = [];
     private readonly List<string> _guessedWord = [];
+    private readonly List<string> _firstLetter = [];
+    private readonly Dictionary<int, CellModel[]> _marks = [];
     private readonly Dictionary<DifficultType, List<string>> _currentWords = [];
     private readonly List<string> _usedWords = [];
     private int _attempt;
@@ -65,10 +69,10 @@ public sealed class GameBoardController
     public Language? CurrentLanguage { get; private set; }
 
     /// <summary>
-    /// Makes the generator of each game's word draw. A fresh generator with the default seed per game;
-    /// tests give seeded ones.
+    /// The generator of each game's word draw: the library's shared one, randomly seeded (any seeding
+    /// serves, and a fresh generator per game would be garbage); tests give seeded ones.
     /// </summary>
-    internal Func<Random> RandomFactory { get; set; } = static () => new Random();
+    internal Func<Random> RandomFactory { get; set; } = static () => Random.Shared;
 
     private static PlatformServices Services => PlatformServices.Current;
 
@@ -85,6 +89,13 @@ public sealed class GameBoardController
         _currentWords[DifficultType.EASY] = SplitWords(language.EasyWords);
         _currentWords[DifficultType.MEDIUM] = SplitWords(language.MediumWords);
         _currentWords[DifficultType.HARD] = SplitWords(language.HardWords);
+        // Room for every word up front, so the used-word memory never grows during play.
+        int words = 0;
+        foreach (List<string> list in _currentWords.Values)
+        {
+            words += list.Count;
+        }
+        _usedWords.EnsureCapacity(words);
         OnKeyboardChange?.Invoke(language.Board);
     }
 
@@ -101,8 +112,15 @@ public sealed class GameBoardController
 
         string word = DrawWord(words, RandomFactory());
         _usedWords.Add(word);
-        _currentWord = [.. word];
-        Services.Log.Info("WORD->" + word);
+        _currentWord = new List<char>(word.Length);
+        foreach (char letter in word)
+        {
+            _currentWord.Add(letter);
+        }
+        var line = new LogLine(stackalloc char[64]);
+        line.Append("WORD->");
+        line.Append(word);
+        Services.Log.Info(line.Text);
         UserDataController.Instance.IncerementCountGames();
 
         bool isTimed = ImageController.Instance.IsTimedLevel;
@@ -113,10 +131,12 @@ public sealed class GameBoardController
         {
             _guessedWord.Add(UNKNOWN_LETTER);
         }
-        string first = word[0].ToString();
+        string first = LetterText.Of(word[0]);
         _guessedWord[0] = first;
         IsGameMode = true;
-        OnShowTrueLetters?.Invoke([first], 0);
+        _firstLetter.Clear();
+        _firstLetter.Add(first);
+        OnShowTrueLetters?.Invoke(_firstLetter, 0);
     }
 
     public void SetLetter(char letter)
@@ -166,7 +186,7 @@ public sealed class GameBoardController
         {
             return;
         }
-        string letter = _currentWord[letterIndex].ToString();
+        string letter = LetterText.Of(_currentWord[letterIndex]);
         _guessedWord[letterIndex] = letter;
         UserDataController.Instance.UpdateHints(-1);
         OnUseHint?.Invoke(_attempt, letterIndex, letter);
@@ -243,11 +263,21 @@ public sealed class GameBoardController
     }
 
     /// <summary>Evaluates one attempt into marks: exact places first, then the leftmost remaining occurrences.</summary>
-    private static CellModel[] Evaluate(IReadOnlyList<char> attempt, IReadOnlyList<char> word)
+    private CellModel[] Evaluate(List<char> attempt, List<char> word)
     {
-        char[] a = [.. attempt];
-        char[] w = [.. word];
-        var result = new CellModel[a.Length];
+        int length = attempt.Count;
+        Span<char> a = stackalloc char[length];
+        Span<char> w = stackalloc char[length];
+        for (int i = 0; i < length; i++)
+        {
+            a[i] = attempt[i];
+            w[i] = word[i];
+        }
+        if (!_marks.TryGetValue(length, out CellModel[]? result))
+        {
+            result = new CellModel[length];
+            _marks[length] = result;
+        }
 
         for (int i = 0; i < a.Length; i++)
         {
@@ -260,7 +290,7 @@ public sealed class GameBoardController
         }
         for (int i = 0; i < a.Length; i++)
         {
-            int j = Array.IndexOf(w, a[i]);
+            int j = w.IndexOf(a[i]);
             if (j >= 0)
             {
                 result[i] = new CellModel(a[i], CellType.CONTAINS);
@@ -329,7 +359,7 @@ public sealed class GameBoardController
         {
             if (_currentAttempt[i] == _currentWord[i])
             {
-                _guessedWord[i] = _currentWord[i].ToString();
+                _guessedWord[i] = LetterText.Of(_currentWord[i]);
             }
         }
         return _guessedWord;
@@ -339,7 +369,7 @@ public sealed class GameBoardController
     {
         for (int i = 0; i < _currentWord.Count; i++)
         {
-            if (_guessedWord[i] != _currentWord[i].ToString())
+            if (_guessedWord[i] != LetterText.Of(_currentWord[i]))
             {
                 return false;
             }

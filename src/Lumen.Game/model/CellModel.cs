@@ -2,8 +2,8 @@ using lumen.enums;
 
 namespace lumen.model;
 
-/// <summary>One evaluated letter of an attempt.</summary>
-public sealed class CellModel
+/// <summary>One evaluated letter of an attempt; a value, so a kept mark never changes with a later attempt.</summary>
+public readonly struct CellModel
 {
     public CellModel(char letter, CellType type)
     {

@@ -69,8 +69,12 @@ public sealed class LoseWindowView : Component
         _canvas.KillTweens();
         // A second tap during the fade would start or leave a game twice.
         _canvas.BlocksRaycasts = false;
-        _canvas.TweenFade(_startAlpha, ANIMATION_DURATION).OnComplete(SetStartState);
+        _canvas.TweenFade(_startAlpha, ANIMATION_DURATION).OnComplete(_setStartState ??= SetStartState);
     }
+
+    // Callbacks made once rather than at each game end.
+    private Action? _setStartState;
+    private Action? _show;
 
     private void SetStartState()
     {
@@ -86,6 +90,6 @@ public sealed class LoseWindowView : Component
             return;
         }
         ResultWindowParts.ShowWord(word, [(_word4Obj, _word4), (_word5Obj, _word5), (_word6Obj, _word6), (_word7Obj, _word7)]);
-        Delay(SHOW_DELAY, Show);
+        Delay(SHOW_DELAY, _show ??= Show);
     }
 }

@@ -29,7 +29,7 @@ public sealed class MainMenuView : Component
     // Not called by the menu: the panel runs by itself.
     internal WinRowsPanelView _winRowsView = null!;
     internal DailyTaskBonusView _dailyTaskBonusView = null!;
-    private Sequence? _shopSequence;
+    private Sequence _shopSequence;
 
     protected override void OnStart()
     {
@@ -71,19 +71,19 @@ public sealed class MainMenuView : Component
     {
         _shopBonus.SetActive(true);
         // A fresh pulse replaces the one playing, so only one ever plays.
-        _shopSequence?.Kill();
+        _shopSequence.Kill();
         RectTransform badge = _shopBonus.Transform;
         _shopSequence = LiveScene.Tweens.Sequence(badge)
             .Append(badge.TweenScale(END_SCALE_BONUS, TIME_BONUS))
             .Append(badge.TweenScale(SMALL_SCALE_BONUS, TIME_BONUS))
-            .Append(badge.TweenScale(END_SCALE_BONUS, TIME_BONUS));
-        _shopSequence.SetEase(Ease.InOutSine).SetLoops(-1, LoopType.Yoyo);
+            .Append(badge.TweenScale(END_SCALE_BONUS, TIME_BONUS))
+            .SetEase(Ease.InOutSine)
+            .SetLoops(-1, LoopType.Yoyo);
     }
 
     private void BonusEnd()
     {
-        _shopSequence?.Kill();
-        _shopSequence = null;
+        _shopSequence.Kill();
         _shopBonus.Transform.LocalScale = Vector3.One;
         _shopBonus.SetActive(false);
     }
@@ -91,10 +91,15 @@ public sealed class MainMenuView : Component
     // Both arguments are ignored: any game start hides the menu.
     private void Hide(int count, bool isTimed) => Object.SetActive(false);
 
+    // Made once rather than each time the menu comes back.
+    private Action? _tryShowImage;
+
+    private static void TryShowImage() => ImageController.Instance.TryShowImage();
+
     private void Show()
     {
         Object.SetActive(true);
-        _bg.TweenFade(1f, ANIMATION_TIME_SHOW).OnComplete(ImageController.Instance.TryShowImage);
+        _bg.TweenFade(1f, ANIMATION_TIME_SHOW).OnComplete(_tryShowImage ??= TryShowImage);
         _dailyTaskBonusView.TryCollectHintWithAnimation();
     }
 }

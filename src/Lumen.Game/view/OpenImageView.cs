@@ -48,7 +48,7 @@ public sealed class OpenImageView : WindowMainComponent
     {
         base.Hide();
         _canvas.BlocksRaycasts = false;
-        _canvas.TweenFade(0f, ANIMATION_DURATION).SetEase(Ease.InOutCubic).OnComplete(SetStartState);
+        _canvas.TweenFade(0f, ANIMATION_DURATION).SetEase(Ease.InOutCubic).OnComplete(SetStartStateCall);
         ResultWindowParts.StopSpin(_light, _bubble);
     }
 

@@ -56,7 +56,7 @@ public sealed class PauseView : Component
             Hide();
             return;
         }
-        _animation.TweenLocalMoveY(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(Hide);
+        _animation.TweenLocalMoveY(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(_hide ??= Hide);
     }
 
     private void OnGameStart()
@@ -72,6 +72,9 @@ public sealed class PauseView : Component
         GameBoardController.Instance.MainMenu();
         OnPlay();
     }
+
+    // Made once rather than at each close.
+    private Action? _hide;
 
     private void Hide() => Object.SetActive(false);
 }

@@ -31,11 +31,26 @@ public sealed class RedBlickAnimationView : Component
             return;
         }
         border.KillTweens();
-        border.TweenFade(intensity, time).OnComplete(() =>
+        _intensity = intensity;
+        _time = time;
+        _endValue = endValue;
+        border.TweenFade(intensity, time).OnComplete(_pulse ??= Pulse);
+    }
+
+    // The pulse's values are kept and its callback made once, rather than a closure per warning.
+    private float _intensity;
+    private float _time;
+    private float _endValue;
+    private Action? _pulse;
+
+    private void Pulse()
+    {
+        if (_redBorder is not { } border)
         {
-            border.Color = border.Color.WithAlpha(intensity);
-            border.TweenFade(endValue, time).SetLoops(-1, LoopType.Yoyo);
-        });
+            return;
+        }
+        border.Color = border.Color.WithAlpha(_intensity);
+        border.TweenFade(_endValue, _time).SetLoops(-1, LoopType.Yoyo);
     }
 
     public void DefaultBlick()

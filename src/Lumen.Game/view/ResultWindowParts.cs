@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
+using lumen.utils;
 
 namespace lumen.view;
 
@@ -21,7 +22,7 @@ internal static class ResultWindowParts
         obj.SetActive(true);
         for (int i = 0; i < word.Count; i++)
         {
-            symbols[i].Value = word[i].ToString();
+            symbols[i].Value = LetterText.Of(word[i]);
         }
     }
 

@@ -139,8 +139,12 @@ public sealed class ShopView : WindowMainComponent
             return;
         }
         _videoImage.Object.SetActive(true);
-        DOJumpAnimation(_videoImage, OnUseVideo);
+        DOJumpAnimation(_videoImage, _useVideo ??= OnUseVideo);
     }
+
+    // Callbacks made once rather than at each reward.
+    private Action? _useVideo;
+    private Action? _useBonus;
 
     private void DOJumpAnimation(Image animate, Action callback) => JumpToCounter(animate).OnComplete(callback);
 
@@ -166,7 +170,7 @@ public sealed class ShopView : WindowMainComponent
             _bonusImage.Object.SetActive(true);
         }
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        AnimateImage(_bonusImage is null ? null : _bonusImages, OnUseBonus);
+        AnimateImage(_bonusImage is null ? null : _bonusImages, _useBonus ??= OnUseBonus);
     }
 
     // Every image flies at once; only the last one's landing pays.

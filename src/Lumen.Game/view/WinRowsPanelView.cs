@@ -44,7 +44,7 @@ public sealed class WinRowsPanelView : Component
         SetImageState(true);
         int value = UserDataController.Instance.GameSettings.WinsInRow;
         _end = value / (float)UserDataController.MAX_WIN_ROW;
-        _valueText = string.Create(CultureInfo.InvariantCulture, $"{value}/{UserDataController.MAX_WIN_ROW}");
+        _valueText = CounterText(value);
         // A refresh replaces one still running, so two never drive the slider at once, and a collection
         // the replaced one scheduled cannot end this one's block early.
         LiveScene.Tweens.Kill(this);
@@ -52,13 +52,30 @@ public sealed class WinRowsPanelView : Component
         if (withAnimation)
         {
             _blocker.Take();
-            LiveScene.Tweens.Float(_slider.Value, _end, TIME, OnSliderStep, this)
-                .OnComplete(TryCollectHintWithAnimation);
+            LiveScene.Tweens.Float(_slider.Value, _end, TIME, _sliderStep ??= OnSliderStep, this)
+                .OnComplete(_collect ??= TryCollectHintWithAnimation);
             return;
         }
         _slider.Value = _end;
         _value.Value = _valueText;
-        Delay(COLLECT_DELAY, TryCollectHintWithAnimation);
+        Delay(COLLECT_DELAY, _collect ??= TryCollectHintWithAnimation);
+    }
+
+    // Callbacks made once rather than at each refresh.
+    private Action<float>? _sliderStep;
+    private Action? _collect;
+    private Action? _animationEnd;
+
+    // "n/6" for each streak the panel can show, made once each.
+    private static readonly string?[] CounterTexts = new string?[UserDataController.MAX_WIN_ROW + 1];
+
+    private static string CounterText(int value)
+    {
+        if ((uint)value >= (uint)CounterTexts.Length)
+        {
+            return string.Create(CultureInfo.InvariantCulture, $"{value}/{UserDataController.MAX_WIN_ROW}");
+        }
+        return CounterTexts[value] ??= string.Create(CultureInfo.InvariantCulture, $"{value}/{UserDataController.MAX_WIN_ROW}");
     }
 
     protected override void OnStart()
@@ -102,7 +119,7 @@ public sealed class WinRowsPanelView : Component
         _blocker.Take();
         SoundManager.Instance?.PlaySound(SoundType.Hints);
         SetImageState(false);
-        RewardFlight.Fly(_image, _hintsImage, _endScale, TIME, OnAnimationEnd);
+        RewardFlight.Fly(_image, _hintsImage, _endScale, TIME, _animationEnd ??= OnAnimationEnd);
     }
 
     private void OnAnimationEnd()

@@ -48,7 +48,13 @@ public sealed class WinWindowView : WindowMainComponent
         base.Show();
         ResultWindowParts.StopSpin(_light, _bubble);
         _winText.Value = GameBoardController.Instance.CurrentLanguage?.WinText ?? "";
-        _rateText.Value = RateLines(GameBoardController.Instance.CurrentLanguage?.Rate ?? "");
+        string rate = GameBoardController.Instance.CurrentLanguage?.Rate ?? "";
+        if (!ReferenceEquals(rate, _rateSource))
+        {
+            // Made again only when the language changed, not at every win.
+            _rateSource = rate;
+            _rateText.Value = RateLines(rate);
+        }
         _canvas.BlocksRaycasts = true;
         _canvas.TweenFade(1f, ANIMATION_DURATION).SetEase(Ease.InOutCubic);
         ResultWindowParts.Spin(_light, _bubble, _rotateCircle, _rotateBack);
@@ -60,7 +66,7 @@ public sealed class WinWindowView : WindowMainComponent
         base.Hide();
         // Leaving twice during the slide would ask for the finished picture twice and pay its prize twice.
         _canvas.BlocksRaycasts = false;
-        _canvas.TweenFade(0f, ANIMATION_DURATION).SetEase(Ease.InOutCubic).OnComplete(SetStartState);
+        _canvas.TweenFade(0f, ANIMATION_DURATION).SetEase(Ease.InOutCubic).OnComplete(SetStartStateCall);
         ResultWindowParts.StopSpin(_light, _bubble);
     }
 
@@ -72,6 +78,8 @@ public sealed class WinWindowView : WindowMainComponent
         _light.Transform.LocalEulerAngles = Vector3.Zero;
         _bubble.Transform.LocalEulerAngles = Vector3.Zero;
     }
+
+    private string? _rateSource;
 
     /// <summary>The rating prompt with each "{line}" as a line break.</summary>
     internal static string RateLines(string rate) => rate.Replace("{line}", "\r\n", StringComparison.Ordinal);

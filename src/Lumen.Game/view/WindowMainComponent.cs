@@ -53,9 +53,13 @@ public class WindowMainComponent : Component
             _close.TargetImage?.TweenFade(0f, ANIMATION_TIME_HIDE).SetDelay(HIDE_DELAY);
         }
         _bg?.TweenFade(0f, ANIMATION_TIME_HIDE).SetDelay(HIDE_DELAY);
-        _animation?.TweenLocalMoveX(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(SetStartState);
+        _animation?.TweenLocalMoveX(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(SetStartStateCall);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
     }
+
+    // Made once: a callback made from the method at each close would be garbage each time.
+    protected Action SetStartStateCall => _setStartState ??= SetStartState;
+    private Action? _setStartState;
 
     protected virtual void SetStartState()
     {

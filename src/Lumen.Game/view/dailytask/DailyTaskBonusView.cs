@@ -57,14 +57,18 @@ public sealed class DailyTaskBonusView : Component
         _paying = set;
         _blocker.Take();
         SetImageState(false);
-        Delay(PAY_DELAY, PlayAnimation);
+        Delay(PAY_DELAY, _playAnimation ??= PlayAnimation);
     }
+
+    // Callbacks made once rather than at each reward.
+    private Action? _playAnimation;
+    private Action? _animationEnd;
 
     /// <summary>The reward flight; <see cref="TryCollectHintWithAnimation"/> schedules it.</summary>
     public void PlayAnimation()
     {
         SoundManager.Instance?.PlaySound(SoundType.Hints);
-        RewardFlight.Fly(_image, _endTarget, _endScale, TIME, OnAnimationEnd);
+        RewardFlight.Fly(_image, _endTarget, _endScale, TIME, _animationEnd ??= OnAnimationEnd);
     }
 
     protected override void OnStart()
