@@ -19,7 +19,9 @@ public sealed class BenchScript : Component
 {
     private enum Act { Key, Letter, Wheel, Pause, Shop, Home, EndOfPass }
 
-    private readonly record struct Step(double At, Act Act, Key Key = default, char Letter = '\0', float Notches = 0);
+    // A class, not a struct: lists of references share code the runtime already has, so the first
+    // frame, which is measured, does not wait for a list of this type to be compiled.
+    private sealed record Step(double At, Act Act, Key Key = default, char Letter = '\0', float Notches = 0);
 
     private const int PASSES = 2;
 

@@ -100,16 +100,13 @@ host.UseFonts(gameContent.RegularFont, gameContent.BoldFont, expectedFonts);
 using (host)
 {
     // Ctrl+C, a polite kill and a closed terminal end the loop like closing the window, so the quit step still saves.
-    Console.CancelKeyPress += (_, e) =>
-    {
-        e.Cancel = true;
-        host.RequestClose();
-    };
     void EndOnSignal(PosixSignalContext context)
     {
         context.Cancel = true;
         host.RequestClose();
     }
+    // A signal registration, not the console's Ctrl+C event, which sets up the whole terminal first.
+    using PosixSignalRegistration interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, EndOnSignal);
     using PosixSignalRegistration term = PosixSignalRegistration.Create(PosixSignal.SIGTERM, EndOnSignal);
     using PosixSignalRegistration hangUp = PosixSignalRegistration.Create(PosixSignal.SIGHUP, EndOnSignal);
 

@@ -11,6 +11,10 @@ namespace Lumen.Engine.Raylib.Platform;
 /// </summary>
 public sealed class DesktopDevice : IDevice
 {
+    // Plain arrays: the start reads them, and spans over inline arrays are compiled at their first use.
+    private static readonly string[] LocaleVariables = ["LC_ALL", "LC_MESSAGES", "LANG"];
+    private static readonly char[] LocaleSeparators = ['_', '.', '@', '-'];
+
     private readonly ILog _log;
     private readonly Func<ProcessStartInfo, bool> _start;
 
@@ -78,14 +82,14 @@ public sealed class DesktopDevice : IDevice
         {
             return fromCulture.ToLowerInvariant();
         }
-        foreach (string name in (ReadOnlySpan<string>)["LC_ALL", "LC_MESSAGES", "LANG"])
+        foreach (string name in LocaleVariables)
         {
             string? value = environment(name);
             if (string.IsNullOrEmpty(value))
             {
                 continue;
             }
-            int end = value.IndexOfAny(['_', '.', '@', '-']);
+            int end = value.IndexOfAny(LocaleSeparators);
             string code = end < 0 ? value : value[..end];
             if (IsLanguageCode(code))
             {
