@@ -121,4 +121,37 @@ public class PoolingTests
         Assert.Equal(6, ends);
         Assert.Equal(0, allocated);
     }
+
+    private sealed class Counted : Component
+    {
+        public int Creations;
+
+        protected internal override void OnCreate() => Creations++;
+    }
+
+    [Fact]
+    public void Showing_objects_for_the_first_time_creates_their_components_without_garbage()
+    {
+        // Built hidden, so their components are created when first shown.
+        var hidden = new SceneObject[3];
+        for (int i = 0; i < hidden.Length; i++)
+        {
+            var obj = new SceneObject("hidden");
+            obj.SetActive(false);
+            obj.AddComponent<Counted>();
+            hidden[i] = _host.Scene.Add(obj);
+        }
+        _host.RunFrame();
+        hidden[0].SetActive(true);
+        _host.RunFrame();
+
+        Assert.Equal(0, hidden[1].GetComponent<Counted>()!.Creations);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        hidden[1].SetActive(true);
+        hidden[2].SetActive(true);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.All(hidden, o => Assert.Equal(1, o.GetComponent<Counted>()!.Creations));
+        Assert.Equal(0, allocated);
+    }
 }

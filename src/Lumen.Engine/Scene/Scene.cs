@@ -170,15 +170,14 @@ public sealed class Scene
 
     private static readonly Comparison<Component> BySequence = static (a, b) => a.Sequence.CompareTo(b.Sequence);
 
+    // Lists of components to create, reused: showing an object for the first time allocates nothing
+    // either. A creation step that shows another object takes a list of its own.
+    private readonly Stack<List<Component>> _pendingLists = new();
+
     private void CreatePending(SceneObject obj)
     {
-        // Showing an object whose components were all created already (the usual case) allocates nothing.
-        List<Component>? pending = null;
-        CollectUncreated(obj, ref pending);
-        if (pending is null)
-        {
-            return;
-        }
+        List<Component> pending = _pendingLists.Count > 0 ? _pendingLists.Pop() : [];
+        CollectUncreated(obj, pending);
         pending.Sort(BySequence);
         foreach (Component c in pending)
         {
@@ -188,9 +187,11 @@ public sealed class Scene
                 RunCreation(c);
             }
         }
+        pending.Clear();
+        _pendingLists.Push(pending);
     }
 
-    private static void CollectUncreated(SceneObject obj, ref List<Component>? into)
+    private static void CollectUncreated(SceneObject obj, List<Component> into)
     {
         if (!obj.ActiveInHierarchy)
         {
@@ -201,13 +202,13 @@ public sealed class Scene
         {
             if (!components[i].Created)
             {
-                (into ??= []).Add(components[i]);
+                into.Add(components[i]);
             }
         }
         IReadOnlyList<SceneObject> children = obj.Children;
         for (int i = 0; i < children.Count; i++)
         {
-            CollectUncreated(children[i], ref into);
+            CollectUncreated(children[i], into);
         }
     }
 
