@@ -47,6 +47,7 @@ public sealed class DesktopHost : IDisposable
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameAt;
     private bool _started;
+    private bool _resumeDue;
     private bool _closed;
     private volatile bool _closeRequested;
     private int _resizeSettleFrames;
@@ -140,7 +141,11 @@ public sealed class DesktopHost : IDisposable
     public void ResetStats(int warmupFrames, int capacity) =>
         Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets, FirstFrameFontSizes = Stats.FirstFrameFontSizes };
 
-    /// <summary>The one resume notification a phone delivers at start; runs before the first frame.</summary>
+    /// <summary>
+    /// Starts the loop. The one resume notification a phone delivers at start follows the first frame
+    /// shown: the first resume of a run changes nothing on screen, and its save (flushed to disk) need
+    /// not keep the window blank. A pause or the quit before then is preceded by it.
+    /// </summary>
     public void Start()
     {
         if (_started)
@@ -148,8 +153,17 @@ public sealed class DesktopHost : IDisposable
             return;
         }
         _started = true;
-        Scene.DeliverPause(false);
+        _resumeDue = true;
         _lastFrameAt = _clock.Elapsed.TotalSeconds;
+    }
+
+    private void DeliverStartResume()
+    {
+        if (_resumeDue)
+        {
+            _resumeDue = false;
+            Scene.DeliverPause(false);
+        }
     }
 
     /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> (0: no limit) have run.</summary>
@@ -215,6 +229,7 @@ public sealed class DesktopHost : IDisposable
         bool focused = !_options.PauseWhenUnfocused || RL.IsWindowFocused();
         if (_pause.Update(RL.IsWindowMinimized(), focused) is bool paused)
         {
+            DeliverStartResume();
             Scene.DeliverPause(paused);
             Audio.Suspend(paused);
             _lastFrameAt = _clock.Elapsed.TotalSeconds;
@@ -270,6 +285,7 @@ public sealed class DesktopHost : IDisposable
         }
         Stats.Record(Ms(frameStart, swapped), Ms(frameStart, stepped), Ms(stepped, drawn), Ms(drawn, swapped),
             _renderer.LastDrawCalls, _renderer.LastQuads);
+        DeliverStartResume();
         return true;
     }
 
@@ -350,6 +366,7 @@ public sealed class DesktopHost : IDisposable
         {
             if (_started)
             {
+                DeliverStartResume();
                 Scene.DeliverQuit();
             }
         }

@@ -179,6 +179,29 @@ public sealed class ProgramTests
     }
 
     [DisplayTheory]
+    [InlineData(1)]
+    [InlineData(3)]
+    public void The_start_s_one_resume_comes_also_when_the_run_ends_after_its_first_frame(int frames)
+    {
+        string dir = Path.Combine(Path.GetTempPath(), $"lumen-resume-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        try
+        {
+            (int exit, string output, string error) = Launch(null, "--frames", frames.ToString(System.Globalization.CultureInfo.InvariantCulture), "--log", "--data-dir", dir);
+            Assert.True(exit == 0, error);
+            // The clock logs each resume it is told of: the start's one, and only that.
+            Assert.Equal("Focused : 1", Assert.Single(error.Split('\n', StringSplitOptions.TrimEntries), l => l.StartsWith("Focused : ", StringComparison.Ordinal)));
+            Assert.False(string.IsNullOrEmpty(StoredSettings(dir).GetProperty("Language").GetString()));
+        }
+        finally
+        {
+            if (Directory.Exists(dir))
+            {
+                Directory.Delete(dir, recursive: true);
+            }
+        }
+    }
+
+    [DisplayTheory]
     [InlineData(null)]
     [InlineData("\0\0 x 99999 -3 12bb")]
     [InlineData("30 31 32b")]

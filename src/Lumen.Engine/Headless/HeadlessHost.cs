@@ -39,8 +39,9 @@ public sealed class HeadlessHost
     private bool _started;
 
     /// <summary>
-    /// The one resume notification a phone (and the desktop host) delivers at start, before the first
-    /// frame; the first frame or notification delivers it when a test does not.
+    /// The one resume notification a phone delivers at start, before the first frame (the desktop host
+    /// delivers it right after its first frame, which it changes nothing of); the first frame or
+    /// notification delivers it when a test does not.
     /// </summary>
     public void Start()
     {
