@@ -1,4 +1,5 @@
 using Lumen.Engine.Raylib;
+using Lumen.Engine.Scenes;
 using lumen.controller;
 using lumen.scene;
 using lumen.view;
@@ -33,6 +34,8 @@ public sealed class ResultWindowScreens(DisplayFixture display)
         {
             // The last level of the first picture, so that leaving the win window opens the picture.
             ImageController.Instance.SetSettings(0, 3);
+            // Past the first game, so the first-start tutorial does not open over the window.
+            UserDataController.Instance.IncerementCountGames();
             GameBoardController board = GameBoardController.Instance;
             board.GameStart();
             seconds(0.1);
@@ -40,6 +43,7 @@ public sealed class ResultWindowScreens(DisplayFixture display)
             {
                 board.SetGameEnd();
                 seconds(3);
+                AssertOnlyShown<LoseWindowView>(scene);
                 return;
             }
             string word = display.Log.Lines.LastOrDefault(l => l.StartsWith("WORD->", StringComparison.Ordinal))?[6..] ?? "";
@@ -53,9 +57,19 @@ public sealed class ResultWindowScreens(DisplayFixture display)
             {
                 scene.Root.GetComponentInChildren<WinWindowView>(includeInactive: true)!._play.Invoke();
                 seconds(1.2);
+                AssertOnlyShown<OpenImageView>(scene);
+                return;
             }
+            AssertOnlyShown<WinWindowView>(scene);
         });
         // The panel, whole and on top, at the middle of the window's height near its left edge.
         frame.At(frame.Width * 90 / 1080, frame.Height / 2).AssertColor(Palette.Paper, 6, $"{window} panel");
+    }
+
+    // The panel's colour alone would also match a tutorial opened over the window.
+    private static void AssertOnlyShown<TWindow>(Scene scene) where TWindow : Component
+    {
+        Assert.True(scene.Root.GetComponentInChildren<TWindow>(includeInactive: true)!.Object.ActiveInHierarchy, $"{typeof(TWindow).Name} shown");
+        Assert.False(scene.Root.GetComponentInChildren<TutorialView>(includeInactive: true)!.Object.ActiveInHierarchy, "the tutorial shown over it");
     }
 }
