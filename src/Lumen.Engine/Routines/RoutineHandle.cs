@@ -45,16 +45,11 @@ public sealed class RoutineHandle
 /// </summary>
 public readonly struct DelayedCall
 {
-    private readonly ScheduledCall? _call;
-    private readonly int _version;
+    private readonly PooledRef<ScheduledCall> _call;
 
-    internal DelayedCall(ScheduledCall call)
-    {
-        _call = call;
-        _version = call.Version;
-    }
+    internal DelayedCall(ScheduledCall call) => _call = new(call);
 
-    private ScheduledCall? Live => _call is { } c && c.Version == _version ? c : null;
+    private ScheduledCall? Live => _call.Live;
 
     public bool IsPending => Live is { IsPending: true };
 
@@ -68,9 +63,9 @@ public readonly struct DelayedCall
 }
 
 /// <summary>The runner's pooled record of one delayed call.</summary>
-internal sealed class ScheduledCall
+internal sealed class ScheduledCall : IPooled
 {
-    internal int Version;
+    public int Version { get; private set; }
 
     /// <summary>The component whose destruction cancels the call; none for a call of the scene itself.</summary>
     internal Component? Owner;

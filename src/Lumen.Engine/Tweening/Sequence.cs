@@ -8,16 +8,11 @@ namespace Lumen.Engine.Tweening;
 /// </summary>
 public readonly struct Sequence
 {
-    private readonly SequenceState? _state;
-    private readonly int _version;
+    private readonly PooledRef<SequenceState> _state;
 
-    internal Sequence(SequenceState state)
-    {
-        _state = state;
-        _version = state.Version;
-    }
+    internal Sequence(SequenceState state) => _state = new(state);
 
-    private SequenceState? Live => _state is { } s && s.Version == _version ? s : null;
+    private SequenceState? Live => _state.Live;
 
     public static implicit operator Tween(Sequence sequence) =>
         sequence.Live is { } s ? new Tween(s) : default;

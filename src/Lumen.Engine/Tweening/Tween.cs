@@ -9,17 +9,12 @@ namespace Lumen.Engine.Tweening;
 /// </summary>
 public readonly struct Tween
 {
-    private readonly TweenState? _state;
-    private readonly int _version;
+    private readonly PooledRef<TweenState> _state;
 
-    internal Tween(TweenState state)
-    {
-        _state = state;
-        _version = state.Version;
-    }
+    internal Tween(TweenState state) => _state = new(state);
 
     /// <summary>The state while it is still this handle's animation; null once it was reused.</summary>
-    internal TweenState? Live => _state is { } s && s.Version == _version ? s : null;
+    internal TweenState? Live => _state.Live;
 
     public bool IsActive => Live is { IsActive: true };
 

@@ -35,9 +35,9 @@ internal enum TweenKind
 /// the tween starts (after its delay). States are pooled by their manager and reused once ended;
 /// <see cref="Version"/> tells a handle whether the state is still the animation it was given.
 /// </summary>
-internal class TweenState
+internal class TweenState : IPooled
 {
-    internal int Version;
+    public int Version { get; private set; }
     internal bool Pooled;
     internal TweenKind Kind;
     internal object? Target;

@@ -69,14 +69,11 @@ public sealed class WinRowsPanelView : Component
     // "n/6" for each streak the panel can show, made once each.
     private static readonly string?[] CounterTexts = new string?[UserDataController.MAX_WIN_ROW + 1];
 
-    private static string CounterText(int value)
-    {
-        if ((uint)value >= (uint)CounterTexts.Length)
-        {
-            return string.Create(CultureInfo.InvariantCulture, $"{value}/{UserDataController.MAX_WIN_ROW}");
-        }
-        return CounterTexts[value] ??= string.Create(CultureInfo.InvariantCulture, $"{value}/{UserDataController.MAX_WIN_ROW}");
-    }
+    private static string CounterText(int value) =>
+        (uint)value < (uint)CounterTexts.Length ? CounterTexts[value] ??= Format(value) : Format(value);
+
+    private static string Format(int value) =>
+        string.Create(CultureInfo.InvariantCulture, $"{value}/{UserDataController.MAX_WIN_ROW}");
 
     protected override void OnStart()
     {
