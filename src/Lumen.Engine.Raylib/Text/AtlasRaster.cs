@@ -52,14 +52,37 @@ internal sealed unsafe class AtlasRaster : IDisposable
             {
                 return new AtlasRaster(size, glyphs, recs, image);
             }
-            // Each glyph keeps its own piece of the packed image, as raylib's text functions expect.
+            // The packed image holds every glyph: their own images are let go (drawing reads the texture alone).
             for (int i = 0; i < count; i++)
             {
                 RL.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
+                glyphs[i].Image = default;
             }
-            return new AtlasRaster(size, glyphs, recs, image);
+            return new AtlasRaster(size, glyphs, recs, CoverageOnly(image));
         }
+    }
+
+    /// <summary>
+    /// The packed image keeps white and the glyphs' coverage in two channels; one is all a glyph
+    /// needs, so the atlas is kept as coverage alone, half the size on the card and in the driver.
+    /// </summary>
+    private static Image CoverageOnly(Image grayAlpha)
+    {
+        if (grayAlpha.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            // Another layout than the rasteriser's own: made into coverage through its alpha.
+            RL.ImageFormat(ref grayAlpha, PixelFormat.UncompressedGrayAlpha);
+        }
+        int texels = grayAlpha.Width * grayAlpha.Height;
+        byte* coverage = (byte*)RL.MemAlloc((uint)texels);
+        byte* source = (byte*)grayAlpha.Data;
+        for (int i = 0; i < texels; i++)
+        {
+            coverage[i] = source[2 * i + 1];
+        }
+        var image = new Image { Data = coverage, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        RL.UnloadImage(grayAlpha);
+        return image;
     }
 
     /// <summary>

@@ -37,6 +37,9 @@ internal sealed class FontCache : IDisposable
 
     public bool HasFont => _regular is not null;
 
+    /// <summary>The face labels of a weight are drawn in.</summary>
+    public FontFace? Face(bool bold) => bold ? _bold : _regular;
+
     /// <summary>Draws with these faces from now on (the atlases of the faces before are let go).</summary>
     public void UseFaces(FontFace regular, FontFace bold)
     {
