@@ -112,12 +112,14 @@ using (host)
 
     host.Scene.ContainFaults = true;
     Composition.BuildScene(host.Scene, gameContent);
+    host.ExpectTextures(Composition.Pictures(gameContent));
     int frames = options.EffectiveFrames;
     if (options.Bench)
     {
         BenchScript script = host.Scene.Root.CreateChild("Bench script").AddComponent<BenchScript>();
         int capacity = frames > 0 ? frames : 1 << 16;
-        script.OnSteady(() => host.ResetStats(warmupFrames: 0, capacity));
+        script.OnSteady(() => host.ResetStats(warmupFrames: 0, capacity, BenchScript.Phases));
+        script.OnPhase(phase => host.Stats.Phase = phase);
         script.OnEnd(host.RequestClose);
     }
     host.Run(frames, options.Screenshot);

@@ -137,9 +137,9 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Asks the loop to end after the current frame (closing the window, a signal); safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
 
-    /// <summary>Measure from now on: warm-up frames first, room for <paramref name="capacity"/> measured frames.</summary>
-    public void ResetStats(int warmupFrames, int capacity) =>
-        Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets, FirstFrameFontSizes = Stats.FirstFrameFontSizes };
+    /// <summary>Measure from now on: warm-up frames first, room for <paramref name="capacity"/> measured frames, counted by phase when phases are named.</summary>
+    public void ResetStats(int warmupFrames, int capacity, params string[] phases) =>
+        Stats = new FrameStats(warmupFrames, capacity, phases) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets, FirstFrameFontSizes = Stats.FirstFrameFontSizes };
 
     /// <summary>
     /// Starts the loop. The one resume notification a phone delivers at start follows the first frame
@@ -202,6 +202,9 @@ public sealed class DesktopHost : IDisposable
             _fonts.RasteriseAhead(expectedSizes);
         }
     }
+
+    /// <summary>Pictures the game will show (a gallery's frames): their records are made now, not in the middle of play.</summary>
+    public void ExpectTextures(IEnumerable<Texture> textures) => _textures.Expect(textures);
 
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();
