@@ -51,6 +51,16 @@ public sealed class DesktopHost : IDisposable
     private bool _closed;
     private volatile bool _closeRequested;
     private int _resizeSettleFrames;
+    /// <summary>Seconds a frame lasts at the held rate; 0 when uncapped.</summary>
+    private readonly double _frameSeconds;
+    /// <summary>When a frame was last drawn and shown, in stopwatch seconds.</summary>
+    private double _presentedAt = double.NegativeInfinity;
+
+    /// <summary>
+    /// However still the scene, it is drawn afresh this often: a window uncovered by another keeps
+    /// no picture of its own on every desktop, and nothing tells the game.
+    /// </summary>
+    internal double RepaintSeconds { get; set; } = 0.5;
     private string? _screenshotPath;
     private bool _captureNext;
 
@@ -86,7 +96,10 @@ public sealed class DesktopHost : IDisposable
             SetWindowIcon(windowIcon.Result, options.IconFile!);
         }
         RL.SetExitKey(KeyboardKey.Null);
-        RL.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps ?? RefreshRate());
+        int fps = options.Uncapped ? 0 : options.TargetFps ?? RefreshRate();
+        RL.SetTargetFPS(fps);
+        _frameSeconds = fps > 0 ? 1.0 / fps : 0;
+        KeepsUnchangedFrames = options.KeepUnchangedFrames && !options.Uncapped;
 
         _fonts = new FontCache(LoadFace(options.FontDirectory, bold: false), LoadFace(options.FontDirectory, bold: true));
         if (options.FontDirectory is not null && !_fonts.HasFont)
@@ -133,6 +146,16 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Draw calls and quads of the last frame, and labels laid out since start.</summary>
     public (int DrawCalls, int Quads, long TextLayouts, int FontAtlases) RenderCounters =>
         (_renderer.LastDrawCalls, _renderer.LastQuads, _renderer.TextLayouts, _fonts.AtlasCount);
+
+    /// <summary>
+    /// While set, a frame that would look exactly like the one on the screen (nothing moved: no tween,
+    /// routine, picture frame, input or resize changed a quad) is not drawn: the screen keeps its
+    /// picture, input is still read every frame, and the loop waits out the frame as a drawn one would.
+    /// </summary>
+    public bool KeepsUnchangedFrames { get; set; }
+
+    /// <summary>Frames drawn and shown since start (the others were kept unchanged).</summary>
+    public long FramesDrawn { get; private set; }
 
     /// <summary>Asks the loop to end after the current frame (closing the window, a signal); safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
@@ -235,6 +258,8 @@ public sealed class DesktopHost : IDisposable
             DeliverStartResume();
             Scene.DeliverPause(paused);
             Audio.Suspend(paused);
+            // Minimised or covered, the window may have lost its picture.
+            _renderer.ForgetPresented();
             _lastFrameAt = _clock.Elapsed.TotalSeconds;
         }
 
@@ -257,27 +282,22 @@ public sealed class DesktopHost : IDisposable
         long stepped = Stopwatch.GetTimestamp();
 
         _textures.Pump();
-        RL.BeginDrawing();
-        RL.ClearBackground(Letterbox);
-        if (!RL.IsWindowMinimized())
+        bool drawn = DrawOrKeep();
+        long drawnAt = Stopwatch.GetTimestamp();
+        if (drawn)
         {
-            _renderer.Draw(Scene, Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
-            if (Stats.StartToFirstFrameMs is null && _textures.HasPending)
+            RL.EndDrawing();
+        }
+        else
+        {
+            // The frame on the screen stays: what drawing's end would do besides is done here.
+            RL.PollInputEvents();
+            double left = _frameSeconds - Ms(frameStart, Stopwatch.GetTimestamp()) / 1000.0;
+            if (left > 0)
             {
-                // The first frame shows its pictures: they were decoded on workers while it was laid
-                // out, and it is drawn again once they are uploaded.
-                _textures.Finish();
-                RL.ClearBackground(Letterbox);
-                _renderer.Draw(Scene, Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
+                RL.WaitTime(left);
             }
         }
-        if (_captureNext)
-        {
-            _captureNext = false;
-            LastCapture = ReadFramebuffer(_screenshotPath);
-        }
-        long drawn = Stopwatch.GetTimestamp();
-        RL.EndDrawing();
         long swapped = Stopwatch.GetTimestamp();
 
         if (Stats.StartToFirstFrameMs is null)
@@ -286,9 +306,74 @@ public sealed class DesktopHost : IDisposable
             Stats.FirstFrameAssets = (_fonts.AtlasCount, _textures.Count);
             Stats.FirstFrameFontSizes = _fonts.DescribeSizes();
         }
-        Stats.Record(Ms(frameStart, swapped), Ms(frameStart, stepped), Ms(stepped, drawn), Ms(drawn, swapped),
-            _renderer.LastDrawCalls, _renderer.LastQuads);
+        Stats.Record(Ms(frameStart, swapped), Ms(frameStart, stepped), Ms(stepped, drawnAt), Ms(drawnAt, swapped),
+            _renderer.LastDrawCalls, _renderer.LastQuads, drawn);
         DeliverStartResume();
+        return true;
+    }
+
+    /// <summary>
+    /// Draws the frame between raylib's begin and end of drawing, and false, with nothing begun, when
+    /// it would look exactly like the one on the screen (see <see cref="KeepsUnchangedFrames"/>).
+    /// </summary>
+    private bool DrawOrKeep()
+    {
+        if (RL.IsWindowMinimized())
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Letterbox);
+            return true;
+        }
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        double now = _clock.Elapsed.TotalSeconds;
+        bool collected = KeepsUnchangedFrames && !_captureNext && Stats.StartToFirstFrameMs is not null && now - _presentedAt < RepaintSeconds;
+        if (collected)
+        {
+            _renderer.Collect(Scene, Viewport, width, height);
+            if (!_renderer.Overflowed && _renderer.SameAsPresented)
+            {
+                return false;
+            }
+        }
+        RL.BeginDrawing();
+        RL.ClearBackground(Letterbox);
+        if (collected && !_renderer.Overflowed)
+        {
+            _renderer.Present();
+        }
+        else if (KeepsUnchangedFrames)
+        {
+            // Collected now, so that the next frame has this one to compare with.
+            _renderer.Collect(Scene, Viewport, width, height);
+            if (_renderer.Overflowed)
+            {
+                _renderer.Draw(Scene, Viewport, width, height);
+            }
+            else
+            {
+                _renderer.Present();
+            }
+        }
+        else
+        {
+            _renderer.Draw(Scene, Viewport, width, height);
+        }
+        if (Stats.StartToFirstFrameMs is null && _textures.HasPending)
+        {
+            // The first frame shows its pictures: they were decoded on workers while it was laid
+            // out, and it is drawn again once they are uploaded.
+            _textures.Finish();
+            RL.ClearBackground(Letterbox);
+            _renderer.Draw(Scene, Viewport, width, height);
+            _renderer.ForgetPresented();
+        }
+        if (_captureNext)
+        {
+            _captureNext = false;
+            LastCapture = ReadFramebuffer(_screenshotPath);
+        }
+        _presentedAt = now;
+        FramesDrawn++;
         return true;
     }
 

@@ -50,6 +50,9 @@ public sealed class FrameStats
     /// <summary>Frames seen, warm-up included.</summary>
     public long Frames { get; private set; }
 
+    /// <summary>Frames drawn and shown, warm-up included (the others were kept as they were on the screen).</summary>
+    public long FramesDrawn { get; private set; }
+
     /// <summary>Frames measured (after the warm-up).</summary>
     public int Measured => Math.Min(_count, _frameMs.Length);
 
@@ -64,9 +67,13 @@ public sealed class FrameStats
     public int DrawCalls { get; private set; }
     public int Quads { get; private set; }
 
-    internal void Record(double frameMs, double stepMs, double drawMs, double swapMs, int drawCalls, int quads)
+    internal void Record(double frameMs, double stepMs, double drawMs, double swapMs, int drawCalls, int quads, bool drawn = true)
     {
         Frames++;
+        if (drawn)
+        {
+            FramesDrawn++;
+        }
         DrawCalls = drawCalls;
         Quads = quads;
         long allocated = GC.GetAllocatedBytesForCurrentThread();
@@ -171,6 +178,7 @@ public sealed class FrameStats
         }
         yield return string.Create(c, $"frames={Frames}");
         yield return string.Create(c, $"frames_measured={Measured}");
+        yield return string.Create(c, $"frames_drawn={FramesDrawn}");
         yield return string.Create(c, $"frame_ms_avg={FrameMsAverage:F3}");
         yield return string.Create(c, $"frame_ms_median={FrameMsPercentile(0.5):F3}");
         yield return string.Create(c, $"frame_ms_p95={FrameMsPercentile(0.95):F3}");

@@ -2,6 +2,7 @@ using System.Numerics;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Raylib;
 using Lumen.Engine.Scenes;
+using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 using Color = Lumen.Engine.Scenes.Color;
 
@@ -113,6 +114,63 @@ public sealed class HiddenAndShadedTests(DisplayFixture display)
             }
         }
         Assert.True(compared > ring.Width * ring.Height / 2);
+    }
+
+    [DisplayFact]
+    public void A_frame_that_would_look_as_the_one_on_the_screen_is_not_drawn_and_every_change_is_drawn_in_its_frame()
+    {
+        (List<string> missed, FrameCapture moved) = display.Run(host =>
+        {
+            DisplayFixture.Reset(host, DisplayFixture.Width, DisplayFixture.Height);
+            Build.Fill(host.Scene, Color.Black);
+            SceneObject box = Build.At(host.Scene.Root, new Vector2(540, 960), new Vector2(200, 200), Red, Sprite.Rounded(20));
+            Text label = Build.Label(host.Scene.Root, "one", 60, Color.White);
+            var missed = new List<string>();
+            void Expect(string what, bool drawn)
+            {
+                long before = host.FramesDrawn;
+                host.Frame();
+                if ((host.FramesDrawn > before) != drawn)
+                {
+                    missed.Add($"{what}: {(drawn ? "not drawn" : "drawn")}");
+                }
+            }
+            host.KeepsUnchangedFrames = true;
+            host.RepaintSeconds = double.PositiveInfinity;
+            try
+            {
+                host.Frame();
+                Expect("nothing moved", false);
+                Expect("nothing moved, again", false);
+                box.Transform.Position += new Vector3(100, 0, 0);
+                Expect("the box moved", true);
+                Expect("it rests", false);
+                label.Value = "two";
+                Expect("a label changed", true);
+                box.Transform.TweenScale(1.5f, 0.1f);
+                for (int i = 0; i < 5; i++)
+                {
+                    Expect($"tweened frame {i}", true);
+                }
+                for (int i = 0; i < 10; i++)
+                {
+                    host.Frame();
+                }
+                Expect("the tween is over", false);
+                host.CaptureNextFrame();
+                Expect("a screenshot is asked for", true);
+                return (missed, host.LastCapture!);
+            }
+            finally
+            {
+                host.KeepsUnchangedFrames = false;
+                host.RepaintSeconds = 0.5;
+            }
+        });
+
+        Assert.Empty(missed);
+        moved.AtCanvas(640, 960).AssertColor(Red, where: "the box where it moved to");
+        moved.AtCanvas(440 + 40, 960).AssertColor(Color.Black, where: "where the box was, past its grown size");
     }
 
     private (FrameCapture Frame, int Quads) Shadowed(Sprite sprite, float turn) => display.Run(host =>

@@ -43,9 +43,15 @@ internal sealed unsafe class QuadBatch : IDisposable
         public Material? Material;
         public PixelRect Clip;
         public bool Blend;
+        public int MaterialVersion;
 
         public readonly bool Continues(ShaderProgram program, uint texture, Material? material, PixelRect clip, bool blend) =>
             ReferenceEquals(Program, program) && Texture == texture && ReferenceEquals(Material, material) && Clip == clip && Blend == blend;
+
+        /// <summary>Draws exactly what the other draws (the material's values included, as they were when each was collected).</summary>
+        public readonly bool SameAs(in Command other) =>
+            FirstQuad == other.FirstQuad && QuadCount == other.QuadCount && Continues(other.Program, other.Texture, other.Material, other.Clip, other.Blend)
+            && MaterialVersion == other.MaterialVersion;
     }
 
     private readonly UiVertex* _vertices;
@@ -53,6 +59,14 @@ internal sealed unsafe class QuadBatch : IDisposable
     private readonly uint _vbo;
     private readonly uint _ebo;
     private readonly ShaderProgram[] _programs;
+    // Where quads past the capacity of a deferred frame go: the frame is drawn the ordinary way instead.
+    private readonly UiVertex* _overflow;
+    private bool _deferred;
+    // The frame last put on the screen, to tell whether a new one would change a pixel.
+    private readonly UiVertex* _presentedVertices;
+    private Command[] _presentedCommands = new Command[64];
+    private int _presentedQuads = -1;
+    private int _presentedCommandCount;
     private Command[] _commands = new Command[64];
     private int _commandCount;
     private int _quadCount;
@@ -72,6 +86,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         _programs = programs.Length == Enum.GetValues<QuadMode>().Length ? programs
             : throw new ArgumentException("one program for each kind of quad", nameof(programs));
         _vertices = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
+        _presentedVertices = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
+        _overflow = (UiVertex*)NativeMemory.Alloc(4, (nuint)sizeof(UiVertex));
 
         ushort* indices = (ushort*)NativeMemory.Alloc((nuint)(MaxQuads * 6), sizeof(ushort));
         for (int q = 0; q < MaxQuads; q++)
@@ -113,8 +129,14 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public PixelRect Clip => _clip;
 
-    public void Begin(int targetWidth, int targetHeight, PixelRect clip, Vector3 canvasUniform)
+    /// <summary>
+    /// Starts collecting a frame. A deferred frame is only collected: nothing reaches the driver until
+    /// <see cref="End"/>, so it can be compared with the frame on the screen first (see <see cref="SameAsPresented"/>).
+    /// </summary>
+    public void Begin(int targetWidth, int targetHeight, PixelRect clip, Vector3 canvasUniform, bool deferred = false)
     {
+        _deferred = deferred;
+        Overflowed = false;
         _targetWidth = targetWidth;
         _targetHeight = targetHeight;
         _canvasUniform = canvasUniform;
@@ -126,6 +148,9 @@ internal sealed unsafe class QuadBatch : IDisposable
         _material = null;
         _clip = clip;
     }
+
+    /// <summary>A deferred frame held more quads than one upload: what it collected is incomplete and must be drawn the ordinary way.</summary>
+    public bool Overflowed { get; private set; }
 
     public void SetClip(PixelRect clip) => _clip = clip;
 
@@ -144,6 +169,11 @@ internal sealed unsafe class QuadBatch : IDisposable
     {
         if (_quadCount == MaxQuads)
         {
+            if (_deferred)
+            {
+                Overflowed = true;
+                return _overflow;
+            }
             Flush();
         }
         ShaderProgram program = _materialProgram ?? _programs[(int)mode];
@@ -163,6 +193,7 @@ internal sealed unsafe class QuadBatch : IDisposable
                 Material = _material,
                 Clip = _clip,
                 Blend = blend,
+                MaterialVersion = _material?.Version ?? 0,
             };
         }
         _commands[_commandCount - 1].QuadCount++;
@@ -180,8 +211,46 @@ internal sealed unsafe class QuadBatch : IDisposable
         _quadCount = 0;
     }
 
+    /// <summary>Whether the collected frame is, quad for quad and state for state, the one last drawn and shown.</summary>
+    public bool SameAsPresented()
+    {
+        if (Overflowed || _quadCount != _presentedQuads || _commandCount != _presentedCommandCount)
+        {
+            return false;
+        }
+        for (int c = 0; c < _commandCount; c++)
+        {
+            if (!_commands[c].SameAs(_presentedCommands[c]))
+            {
+                return false;
+            }
+        }
+        return new ReadOnlySpan<byte>(_vertices, _quadCount * 4 * sizeof(UiVertex))
+            .SequenceEqual(new ReadOnlySpan<byte>(_presentedVertices, _quadCount * 4 * sizeof(UiVertex)));
+    }
+
+    /// <summary>Forgets the frame on the screen: the next one is drawn whatever it holds.</summary>
+    public void ForgetPresented() => _presentedQuads = -1;
+
     public void End()
     {
+        if (_deferred)
+        {
+            // The collected frame is the one going to the screen: kept to compare the next with.
+            bool whole = !Overflowed;
+            _presentedQuads = whole ? _quadCount : -1;
+            _presentedCommandCount = _commandCount;
+            if (_presentedCommands.Length < _commandCount)
+            {
+                _presentedCommands = new Command[_commands.Length];
+            }
+            Array.Copy(_commands, _presentedCommands, _commandCount);
+            Buffer.MemoryCopy(_vertices, _presentedVertices, (long)MaxQuads * 4 * sizeof(UiVertex), (long)_quadCount * 4 * sizeof(UiVertex));
+        }
+        else
+        {
+            _presentedQuads = -1;
+        }
         Flush();
         DrawCalls = _drawCalls;
         QuadsDrawn = _quadsDrawn;
@@ -261,5 +330,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         NativeGl.UnloadVertexBuffer(_vbo);
         NativeGl.UnloadVertexBuffer(_ebo);
         NativeMemory.Free(_vertices);
+        NativeMemory.Free(_presentedVertices);
+        NativeMemory.Free(_overflow);
     }
 }

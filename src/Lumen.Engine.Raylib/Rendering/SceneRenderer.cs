@@ -71,15 +71,50 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the framebuffer of the given size through the viewport.</summary>
     public void Draw(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight)
     {
+        Walk(scene, viewport, framebufferWidth, framebufferHeight, deferred: false);
+        Submit();
+    }
+
+    /// <summary>
+    /// Lays out the scene's frame without drawing it, so that it can be compared with the one on the
+    /// screen (<see cref="SameAsPresented"/>); <see cref="Present"/> then draws it, or
+    /// <see cref="Draw"/> when it <see cref="Overflowed"/>.
+    /// </summary>
+    public void Collect(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight) =>
+        Walk(scene, viewport, framebufferWidth, framebufferHeight, deferred: true);
+
+    /// <summary>Whether the collected frame would change no pixel of the one last presented.</summary>
+    public bool SameAsPresented => _batch.SameAsPresented();
+
+    /// <summary>The collected frame held more than one upload of quads: it must be drawn with <see cref="Draw"/>.</summary>
+    public bool Overflowed => _batch.Overflowed;
+
+    /// <summary>Draws the collected frame.</summary>
+    public void Present() => Submit();
+
+    /// <summary>The screen's pixels were lost or changed outside the renderer: the next frame is drawn whatever it holds.</summary>
+    public void ForgetPresented() => _batch.ForgetPresented();
+
+    private void Walk(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight, bool deferred)
+    {
         ArgumentNullException.ThrowIfNull(scene);
         _fonts.BeginFrame();
         _canvasScale = viewport.Scale;
         var clip = new PixelRect(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         var canvas = new Vector3(viewport.X, framebufferHeight - (viewport.Y + viewport.Height), viewport.Scale);
-        Rlgl.DisableBackfaceCulling();
-        _batch.Begin(framebufferWidth, framebufferHeight, clip, canvas);
+        if (!deferred)
+        {
+            // A frame too large for one upload is drawn while it is walked.
+            Rlgl.DisableBackfaceCulling();
+        }
+        _batch.Begin(framebufferWidth, framebufferHeight, clip, canvas, deferred);
         RectTransform root = scene.Root.Transform;
         Visit(scene.Root, viewport.CanvasToPixels, root.SizeDelta, new Vector2(0.5f, 0.5f), isRoot: true, alpha: 1f);
+    }
+
+    private void Submit()
+    {
+        Rlgl.DisableBackfaceCulling();
         _batch.End();
         Rlgl.EnableBackfaceCulling();
     }
