@@ -58,29 +58,37 @@ internal sealed unsafe class AtlasRaster : IDisposable
                 RL.UnloadImage(glyphs[i].Image);
                 glyphs[i].Image = default;
             }
-            return new AtlasRaster(size, glyphs, recs, CoverageOnly(image));
+            // The packer fills a square from the top: the rows below the last glyph are left out.
+            float used = 0;
+            for (int i = 0; i < count; i++)
+            {
+                used = MathF.Max(used, recs[i].Y + recs[i].Height);
+            }
+            int rows = Math.Min(image.Height, (int)MathF.Ceiling(used) + PackPadding);
+            return new AtlasRaster(size, glyphs, recs, CoverageOnly(image, rows));
         }
     }
 
     /// <summary>
     /// The packed image keeps white and the glyphs' coverage in two channels; one is all a glyph
-    /// needs, so the atlas is kept as coverage alone, half the size on the card and in the driver.
+    /// needs, so the atlas is kept as coverage alone, half the size on the card and in the driver,
+    /// and only its first <paramref name="rows"/>.
     /// </summary>
-    private static Image CoverageOnly(Image grayAlpha)
+    private static Image CoverageOnly(Image grayAlpha, int rows)
     {
         if (grayAlpha.Format != PixelFormat.UncompressedGrayAlpha)
         {
             // Another layout than the rasteriser's own: made into coverage through its alpha.
             RL.ImageFormat(ref grayAlpha, PixelFormat.UncompressedGrayAlpha);
         }
-        int texels = grayAlpha.Width * grayAlpha.Height;
+        int texels = grayAlpha.Width * Math.Clamp(rows, 1, grayAlpha.Height);
         byte* coverage = (byte*)RL.MemAlloc((uint)texels);
         byte* source = (byte*)grayAlpha.Data;
         for (int i = 0; i < texels; i++)
         {
             coverage[i] = source[2 * i + 1];
         }
-        var image = new Image { Data = coverage, Width = grayAlpha.Width, Height = grayAlpha.Height, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        var image = new Image { Data = coverage, Width = grayAlpha.Width, Height = texels / grayAlpha.Width, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
         RL.UnloadImage(grayAlpha);
         return image;
     }
