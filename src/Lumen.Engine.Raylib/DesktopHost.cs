@@ -325,6 +325,11 @@ public sealed class DesktopHost : IDisposable
             return true;
         }
         int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        if (Stats.StartToFirstFrameMs is null)
+        {
+            // The first frame's labels: every atlas they need is rasterised at once, on workers.
+            _renderer.PrepareFonts(Scene, Viewport, width, height);
+        }
         double now = _clock.Elapsed.TotalSeconds;
         bool collected = KeepsUnchangedFrames && !_captureNext && Stats.StartToFirstFrameMs is not null && now - _presentedAt < RepaintSeconds;
         if (collected)

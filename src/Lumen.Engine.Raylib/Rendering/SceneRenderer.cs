@@ -83,6 +83,36 @@ internal sealed class SceneRenderer : IDisposable
     public void Collect(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight) =>
         Walk(scene, viewport, framebufferWidth, framebufferHeight, deferred: true);
 
+    /// <summary>
+    /// Makes the label atlases the scene's next frame draws with, rasterised side by side on workers:
+    /// the frame is walked without drawing to gather their sizes, as often as labels that shrink to
+    /// fit need the metrics of a gathered size to find their own.
+    /// </summary>
+    public void PrepareFonts(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight)
+    {
+        const int MostRounds = 4;
+        try
+        {
+            for (int round = 0; round < MostRounds; round++)
+            {
+                _fonts.Gathering = true;
+                Walk(scene, viewport, framebufferWidth, framebufferHeight, deferred: true);
+                int gathered = _fonts.Gathered;
+                _fonts.Gathering = false;
+                if (gathered == 0)
+                {
+                    break;
+                }
+                _fonts.AwaitAhead();
+            }
+        }
+        finally
+        {
+            _fonts.Gathering = false;
+            _batch.ForgetPresented();
+        }
+    }
+
     /// <summary>Whether the collected frame would change no pixel of the one last presented.</summary>
     public bool SameAsPresented => _batch.SameAsPresented();
 

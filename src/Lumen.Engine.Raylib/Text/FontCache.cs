@@ -87,6 +87,35 @@ internal sealed class FontCache : IDisposable
     /// <summary>Sizes being or already rasterised ahead and not yet asked for.</summary>
     public int AheadCount => _ahead.Count;
 
+    /// <summary>
+    /// While set, an atlas asked for that is not made yet is started on a worker and null is
+    /// returned: a walk of the frame then gathers every size it needs, to be rasterised side by side
+    /// (see <see cref="AwaitAhead"/>), not one after another on the window's thread.
+    /// </summary>
+    public bool Gathering
+    {
+        get => _gathering;
+        set
+        {
+            _gathering = value;
+            Gathered = 0;
+        }
+    }
+
+    private bool _gathering;
+
+    /// <summary>Sizes started by <see cref="Gathering"/> since it was last set.</summary>
+    public int Gathered { get; private set; }
+
+    /// <summary>Waits for every size being rasterised ahead.</summary>
+    public void AwaitAhead()
+    {
+        foreach (Task<AtlasRaster> ahead in _ahead.Values)
+        {
+            ahead.Wait();
+        }
+    }
+
     public void BeginFrame()
     {
         _frame++;
@@ -118,13 +147,25 @@ internal sealed class FontCache : IDisposable
             exact = true;
             return atlas;
         }
-        if (_ahead.Remove(key, out Task<AtlasRaster>? ahead))
+        if (_ahead.TryGetValue(key, out Task<AtlasRaster>? ahead))
         {
+            if (Gathering && !ahead.IsCompleted)
+            {
+                Gathered++;
+                return null;
+            }
+            _ahead.Remove(key);
             // Rasterised already: only the upload is left, which does not count against the frame's creations.
             atlas = new FontAtlas(face, ahead.GetAwaiter().GetResult(), emPixels, bold) { LastUsedAt = _now };
             _atlases[key] = atlas;
             exact = true;
             return atlas;
+        }
+        if (Gathering)
+        {
+            _ahead[key] = Task.Run(() => AtlasRaster.Make(face, emPixels));
+            Gathered++;
+            return null;
         }
         FontAtlas? nearest = Nearest(bold, emPixels);
         if (nearest is null || (!Frozen && _createdThisFrame < CreationsPerFrame))
