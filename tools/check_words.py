@@ -69,7 +69,8 @@ TEXT_FIELDS = (
     "Sound", "Music", "PrivacyPolicy", "Rate", "TimeTutorial", "WinRowDescription",
     "DailyTaskText", "AnyLevels", "Hints", "WithoutHints", "AnyLetters", "EasyLetterLevels",
     "MediumLetterLevels", "HardLetterLevels", "WinRow", "DailyWord", "Prise",
-    "CompletedDescription", "Skip",
+    "CompletedDescription", "Skip", "RealWordsOnly", "HardMode", "NotInWordList", "LetterMustBe",
+    "UseLetter",
 )
 
 MAX_KEYS_PER_ROW = 12

@@ -3,6 +3,7 @@ using Lumen.Engine.Headless;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
 using lumen;
+using lumen.content;
 using lumen.controller;
 using lumen.enums;
 using lumen.model;
@@ -43,7 +44,8 @@ internal sealed class TestGame(HeadlessHost host, Timer timer, AppStartup startu
         string systemLanguage = "en",
         IPreferenceStore? preferences = null,
         AudioResources? clips = null,
-        Action? beforeStart = null)
+        Action? beforeStart = null,
+        AcceptedWords? accepted = null)
     {
         Singletons.ResetAll();
         var host = new HeadlessHost(seed: 7, preferences: preferences);
@@ -56,6 +58,7 @@ internal sealed class TestGame(HeadlessHost host, Timer timer, AppStartup startu
         AppStartup startup = root.AddComponent<AppStartup>();
         startup._languageSettings = languages ?? Languages(Lang("en", EasyWord, MediumWord, HardWord));
         startup._levels = gallery ?? Gallery(Picture(DifficultType.MEDIUM, levels: 20));
+        startup._acceptedWords = accepted ?? AcceptedWords.None();
         SoundManager sound = root.AddComponent<SoundManager>();
         sound._audioResources = clips;
         host.Scene.Add(root);

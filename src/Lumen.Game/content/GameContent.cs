@@ -10,6 +10,8 @@ public sealed class GameContent
     public required LanguageSettings Languages { get; init; }
     /// <summary>The key rows of each language's keyboard, by language code.</summary>
     public required IReadOnlyDictionary<string, IReadOnlyList<string>> Keyboards { get; init; }
+    /// <summary>The words a player may try per language, read after the first frame.</summary>
+    public required AcceptedWords Accepted { get; init; }
     public required ImageLevels Gallery { get; init; }
     public required DailyTaskSettings Tasks { get; init; }
     public required AudioResources Audio { get; init; }
@@ -27,11 +29,13 @@ public static class ContentLoader
             throw new ContentException(contentDir, "folder", "missing");
         }
         var keyboards = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
-        LanguageSettings languages = LanguageLoader.Load(Path.Combine(contentDir, "languages"), keyboards);
+        string languagesDir = Path.Combine(contentDir, "languages");
+        LanguageSettings languages = LanguageLoader.Load(languagesDir, keyboards);
         return new GameContent
         {
             Languages = languages,
             Keyboards = keyboards,
+            Accepted = AcceptedWords.Find(languagesDir, keyboards),
             Gallery = GalleryLoader.Load(Path.Combine(contentDir, "gallery")),
             Tasks = TaskTemplateLoader.Load(Path.Combine(contentDir, "tasks")),
             Audio = AudioLoader.Load(Path.Combine(contentDir, "audio")),

@@ -48,4 +48,13 @@ public sealed class Language
 
     /// <summary>The button that ends a rewarded video early, giving up its reward.</summary>
     public string Skip = "";
+
+    /// <summary>Labels of the two rule switches; the game screen's badge shows them too.</summary>
+    public string RealWordsOnly = "";
+    public string HardMode = "";
+
+    /// <summary>Why an attempt was refused: "{n}" is a position counted from 1, "{letter}" a letter.</summary>
+    public string NotInWordList = "";
+    public string LetterMustBe = "";
+    public string UseLetter = "";
 }
