@@ -1,6 +1,5 @@
 using lumen.content;
 using lumen.controller;
-using lumen.enums;
 using lumen.model;
 
 namespace Lumen.Game.Tests;
@@ -13,31 +12,21 @@ public sealed class GameRulesTests : IDisposable
 
     public void Dispose() => Directory.Delete(_dir, recursive: true);
 
-    private static Language English(string medium) => new()
-    {
-        Type = "en",
-        Name = "en",
-        MediumWords = medium,
-        SuperHardWords = "PLANETS",
-        Board = new Lumen.Engine.Scenes.SceneObject("Keyboard-en"),
-        NotInWordList = "Not in the word list",
-        LetterMustBe = "Letter {n} must be {letter}",
-        UseLetter = "Use the letter {letter}",
-    };
-
     /// <summary>A game whose word is the first of <paramref name="medium"/>, with SLATE and CRATE accepted beside the lists.</summary>
-    private TestGame Start(string medium, GameRules rules)
+    private GameHarness Start(string medium, GameRules rules)
     {
         Directory.CreateDirectory(Path.Combine(_dir, "en"));
         File.WriteAllText(Path.Combine(_dir, "en", AcceptedWords.FILE_NAME), "SLATE\nCRATE\n");
         AcceptedWords accepted = AcceptedWords.Find(_dir, new Dictionary<string, IReadOnlyList<string>> { ["en"] = ["ABCDEFGHIJKLMNOPQRSTUVWXYZ"] });
-        TestGame game = TestGame.Start(TestGame.Languages(English(medium)), TestGame.Gallery(TestGame.Picture(DifficultType.MEDIUM, levels: 20)), accepted: accepted);
+        Language english = TestContent.Lang("en", medium: medium);
+        english.SuperHardWords = "PLANETS";
+        GameHarness game = GameHarness.Start(TestContent.Small(TestContent.Languages(english), accepted: accepted));
         // The first word of the list, also once the used-word memory has to be emptied for it.
-        TestGame.Board.RandomFactory = () => new ScriptedRandom([.. Enumerable.Repeat(0, GameBoardController.WORD_ATTEMPTS + 1)]);
-        TestGame.Board.NextGameRules = rules;
-        TestGame.Board.OnApplyAttempt += (_, attempt) => _journal.Add($"applied {attempt}");
-        TestGame.Board.OnAttemptRefused += broken => _journal.Add(broken.Describe(TestGame.Board.CurrentLanguage!));
-        TestGame.Board.GameStart();
+        GameHarness.Board.RandomFactory = () => new ScriptedRandom([.. Enumerable.Repeat(0, GameBoardController.WORD_ATTEMPTS + 1)]);
+        GameHarness.Board.NextGameRules = rules;
+        GameHarness.Board.OnApplyAttempt += (_, attempt) => _journal.Add($"applied {attempt}");
+        GameHarness.Board.OnAttemptRefused += broken => _journal.Add(broken.Describe(GameHarness.Board.CurrentLanguage!));
+        GameHarness.Board.GameStart();
         return game;
     }
 
@@ -56,7 +45,7 @@ public sealed class GameRulesTests : IDisposable
     {
         Start("CRANE BLOAT", new GameRules(RealWordsOnly: on, HardMode: false));
 
-        TestGame.Attempt(attempt);
+        GameHarness.Attempt(attempt);
 
         Assert.Equal([outcome], _journal);
     }
@@ -65,19 +54,19 @@ public sealed class GameRulesTests : IDisposable
     public void A_refused_attempt_uses_no_attempt_keeps_its_letters_and_counts_nothing()
     {
         Start("CRANE", new GameRules(RealWordsOnly: true, HardMode: false));
-        int games = TestGame.Settings.CountOfGames;
+        int games = GameHarness.Settings.CountOfGames;
 
-        TestGame.Attempt("QXZVB");
-        TestGame.Board.SetLetter('A');                 // the attempt is full: nothing more is typed
+        GameHarness.Attempt("QXZVB");
+        GameHarness.Board.SetLetter('A');                 // the attempt is full: nothing more is typed
         for (int i = 0; i < 5; i++)
         {
-            TestGame.Board.ClearLetter();
+            GameHarness.Board.ClearLetter();
         }
-        TestGame.Attempt("SLATE");
+        GameHarness.Attempt("SLATE");
 
         Assert.Equal(["Not in the word list", "applied 0"], _journal);
-        Assert.True(TestGame.Board.IsGameMode);
-        Assert.Equal(games, TestGame.Settings.CountOfGames);
+        Assert.True(GameHarness.Board.IsGameMode);
+        Assert.Equal(games, GameHarness.Settings.CountOfGames);
     }
 
     public static TheoryData<string, string[], int, string, string> HardModeCases => new()
@@ -105,18 +94,18 @@ public sealed class GameRulesTests : IDisposable
     public void Hard_mode_keeps_found_letters_in_place_and_present_letters_in_use(string word, string[] before, int hints, string attempt, string outcome)
     {
         Start(word, new GameRules(RealWordsOnly: false, HardMode: true));
-        TestGame.Settings.Hints = 5;
+        GameHarness.Settings.Hints = 5;
         foreach (string earlier in before)
         {
-            TestGame.Attempt(earlier);
+            GameHarness.Attempt(earlier);
         }
         for (int i = 0; i < hints; i++)
         {
-            TestGame.Board.UseHint();
+            GameHarness.Board.UseHint();
         }
         Assert.Equal(before.Select((_, i) => $"applied {i}"), _journal);
 
-        TestGame.Attempt(attempt);
+        GameHarness.Attempt(attempt);
 
         Assert.Equal(outcome, Outcome());
     }
@@ -126,22 +115,22 @@ public sealed class GameRulesTests : IDisposable
     {
         Start("CRANE", new GameRules(RealWordsOnly: false, HardMode: false));
 
-        TestGame.Board.NextGameRules = new GameRules(RealWordsOnly: true, HardMode: true);
-        TestGame.Attempt("QXZVB");
+        GameHarness.Board.NextGameRules = new GameRules(RealWordsOnly: true, HardMode: true);
+        GameHarness.Attempt("QXZVB");
         Assert.Equal("applied 0", Outcome());
-        Assert.False(TestGame.Board.Rules.Any);
+        Assert.False(GameHarness.Board.Rules.Any);
 
-        TestGame.Board.GameStart();
-        TestGame.Attempt("QXZVB");
+        GameHarness.Board.GameStart();
+        GameHarness.Attempt("QXZVB");
         Assert.Equal("Not in the word list", Outcome());
-        Assert.Equal(new GameRules(true, true), TestGame.Board.Rules);
+        Assert.Equal(new GameRules(true, true), GameHarness.Board.Rules);
 
-        TestGame.Board.NextGameRules = default;
+        GameHarness.Board.NextGameRules = default;
         for (int i = 0; i < 5; i++)
         {
-            TestGame.Board.ClearLetter();
+            GameHarness.Board.ClearLetter();
         }
-        TestGame.Attempt("SLATE");
+        GameHarness.Attempt("SLATE");
         Assert.Equal("Letter 1 must be C", Outcome());
     }
 }

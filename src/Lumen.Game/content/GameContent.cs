@@ -13,7 +13,8 @@ public sealed class GameContent
     /// <summary>The words a player may try per language, read after the first frame.</summary>
     public required AcceptedWords Accepted { get; init; }
     public required ImageLevels Gallery { get; init; }
-    public required DailyTaskSettings Tasks { get; init; }
+    /// <summary>The daily task templates; none keeps the daily tasks off.</summary>
+    public required DailyTaskSettings? Tasks { get; init; }
     public required AudioResources Audio { get; init; }
     public required FontFace RegularFont { get; init; }
     public required FontFace BoldFont { get; init; }
