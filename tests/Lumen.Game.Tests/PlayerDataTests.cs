@@ -105,6 +105,16 @@ public sealed class PlayerDataTests
             TestGame.JsonOf(TestGame.Settings));
     }
 
+    [Fact]
+    public void A_stored_record_saved_with_a_byte_order_mark_in_front_reads_whole()
+    {
+        TestGame game = TestGame.Start(AllLanguages(), preferences: TestGame.StoreWith("\uFEFF{\"Hints\":9,\"Sound\":false,\"Language\":\"nl\"}"));
+
+        Assert.False(TestGame.User.IsFirstStart);
+        Assert.Equal((9, false, "nl"), (TestGame.Settings.Hints, TestGame.Settings.Sound, TestGame.Settings.Language));
+        Assert.Empty(game.LinesBesidesStartResume);
+    }
+
     public static TheoryData<string> Unreadable() => new()
     {
         "not base64 at all!",
