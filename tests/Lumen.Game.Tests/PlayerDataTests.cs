@@ -108,10 +108,10 @@ public sealed class PlayerDataTests
     [Fact]
     public void A_stored_record_saved_with_a_byte_order_mark_in_front_reads_whole()
     {
-        TestGame game = TestGame.Start(AllLanguages(), preferences: TestGame.StoreWith("\uFEFF{\"Hints\":9,\"Sound\":false,\"Language\":\"nl\"}"));
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()), preferences: Stored.With("\uFEFF{\"Hints\":9,\"Sound\":false,\"Language\":\"nl\"}"));
 
-        Assert.False(TestGame.User.IsFirstStart);
-        Assert.Equal((9, false, "nl"), (TestGame.Settings.Hints, TestGame.Settings.Sound, TestGame.Settings.Language));
+        Assert.False(GameHarness.User.IsFirstStart);
+        Assert.Equal((9, false, "nl"), (GameHarness.Settings.Hints, GameHarness.Settings.Sound, GameHarness.Settings.Language));
         Assert.Empty(game.LinesBesidesStartResume);
     }
 

@@ -38,7 +38,7 @@ public sealed class UnknownKeysTests : IDisposable
         File.WriteAllBytes(path, original);
         var storeLog = new RecordingLog();
 
-        TestGame game = TestGame.Start(preferences: new FilePreferenceStore(path, storeLog));
+        GameHarness game = GameHarness.Start(preferences: new FilePreferenceStore(path, storeLog));
         game.Host.Pause();
 
         string[] droppedKeys = dropped.Length == 0 ? [] : dropped.Split(',');
@@ -49,7 +49,7 @@ public sealed class UnknownKeysTests : IDisposable
         {
             Assert.Equal(keys[kept], saved.RootElement.GetProperty(kept).GetString());
         }
-        Assert.Equal(9, TestGame.Settings.Hints);
+        Assert.Equal(9, GameHarness.Settings.Hints);
         string[] lines = [.. game.Host.Log.Lines.Where(l => l.StartsWith("Preferences key '", StringComparison.Ordinal))];
         Assert.Equal(droppedKeys, lines.Select(l => l.Split('\'')[1]));
         string[] copies = Directory.GetFiles(_folder, "preferences.json.before-repair-*");
