@@ -23,6 +23,7 @@ public sealed class AppStartup : Component
 
     protected override void OnCreate()
     {
+        PlayerStore.Instance.LimitUnknownKeys();
         GameBoardController.Instance.UseAcceptedWords(_acceptedWords);
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
