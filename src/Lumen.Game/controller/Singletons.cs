@@ -17,5 +17,8 @@ internal static class Singletons
         SocialController.ResetInstance();
         ShopController.ResetInstance();
         KeyShortcuts.ResetInstance();
+        StatisticsController.ResetInstance();
+        OptionsController.ResetInstance();
+        ShareController.ResetInstance();
     }
 }

@@ -22,6 +22,8 @@ public sealed class AppStartup : Component
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
+        StatisticsController.Instance.Init();
+        OptionsController.Instance.Init(null);
     }
 
     // Pause and resume alike: either may be the last moment the app gets to write.
@@ -33,6 +35,7 @@ public sealed class AppStartup : Component
         if (GameBoardController.Instance.IsGameMode)
         {
             UserDataController.Instance.SetWinRows(0);
+            StatisticsController.Instance.LeaveGame();
         }
         Save();
     }
