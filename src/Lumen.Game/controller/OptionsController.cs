@@ -1,4 +1,5 @@
 using lumen.model;
+using lumen.store;
 
 namespace lumen.controller;
 
@@ -18,25 +19,24 @@ public sealed class OptionsController
 
     public event Action<bool>? OnHighContrastChange;
 
-    public Options Options { get; private set; } = new();
+    public GameOptions Options { get; private set; } = new();
 
     public bool HighContrast => Options.HighContrast;
 
-    /// <summary>Whether the record is to be written: it was stored before, or the player changed an option.</summary>
-    public bool IsToBeStored { get; private set; }
-
     internal static void ResetInstance() => s_instance = null;
 
-    /// <summary>Takes the record a previous run left, if any.</summary>
-    public void Init(Options? stored)
+    /// <summary>Reads the record a previous run left; with none, nothing is written until the first change.</summary>
+    public void Init()
     {
-        Options = stored ?? new Options();
-        IsToBeStored = stored is not null;
+        JsonRecord<GameOptions> record = PlayerStore.Instance.Options;
+        GameOptions? stored = record.Read();
+        Options = stored ?? new GameOptions();
+        record.Live = stored;
     }
 
     public void SetHighContrast(bool state)
     {
-        IsToBeStored = true;
+        PlayerStore.Instance.Options.Live = Options;
         if (Options.HighContrast == state)
         {
             return;

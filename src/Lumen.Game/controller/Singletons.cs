@@ -1,3 +1,4 @@
+using lumen.store;
 using lumen.view;
 
 namespace lumen.controller;
@@ -20,5 +21,6 @@ internal static class Singletons
         StatisticsController.ResetInstance();
         OptionsController.ResetInstance();
         ShareController.ResetInstance();
+        PlayerStore.ResetInstance();
     }
 }

@@ -1,5 +1,6 @@
 using lumen.enums;
 using lumen.model;
+using lumen.store;
 using lumen.utils;
 
 namespace lumen.controller;
@@ -35,10 +36,12 @@ public sealed class StatisticsController
 
     internal static void ResetInstance() => s_instance = null;
 
-    /// <summary>Starts following the games; <paramref name="stored"/> is the record a previous run left, if any.</summary>
-    public void Init(Statistics? stored = null)
+    /// <summary>Reads the record a previous run left (or starts a new one) and starts following the games.</summary>
+    public void Init()
     {
-        Statistics = stored ?? new Statistics();
+        JsonRecord<Statistics> record = PlayerStore.Instance.Statistics;
+        Statistics = record.Read() is { } stored ? BringIntoReach(stored) : new Statistics();
+        record.Live = Statistics;
         if (_subscribed)
         {
             return;
@@ -50,6 +53,58 @@ public sealed class StatisticsController
         board.OnUseHint += OnUseHint;
         board.OnGameEnd += OnGameEnd;
         board.OnMainMenu += LeaveGame;
+    }
+
+    /// <summary>
+    /// Mends what no play produces, one log line each: a count below 0 becomes 0, wins by attempt of
+    /// another count than five are kept as far as they go, and a length a record always has is added.
+    /// </summary>
+    private static Statistics BringIntoReach(Statistics s)
+    {
+        s.Played = AtLeastZero("Played", s.Played);
+        s.Won = AtLeastZero("Won", s.Won);
+        s.CurrentStreak = AtLeastZero("CurrentStreak", s.CurrentStreak);
+        s.BestStreak = AtLeastZero("BestStreak", s.BestStreak);
+        s.WonByHint = AtLeastZero("WonByHint", s.WonByHint);
+        s.Lost = AtLeastZero("Lost", s.Lost);
+        s.TimedOut = AtLeastZero("TimedOut", s.TimedOut);
+        s.Left = AtLeastZero("Left", s.Left);
+        if (s.WonIn is not { Length: Statistics.ATTEMPTS })
+        {
+            int[] wonIn = new int[Statistics.ATTEMPTS];
+            s.WonIn?.AsSpan(0, Math.Min(s.WonIn.Length, wonIn.Length)).CopyTo(wonIn);
+            PlayerStore.NoteRepair($"Stored statistics WonIn has {s.WonIn?.Length ?? 0} counts, not {Statistics.ATTEMPTS}; kept as {Statistics.ATTEMPTS}.");
+            s.WonIn = wonIn;
+        }
+        for (int i = 0; i < s.WonIn.Length; i++)
+        {
+            s.WonIn[i] = AtLeastZero($"WonIn[{i}]", s.WonIn[i]);
+        }
+        s.ByLength ??= [];
+        foreach (int length in Statistics.Lengths)
+        {
+            string key = Statistics.LengthKey(length);
+            if (!s.ByLength.TryGetValue(key, out LengthStatistics? entry) || entry is null)
+            {
+                s.ByLength[key] = new LengthStatistics();
+            }
+        }
+        foreach ((string key, LengthStatistics entry) in s.ByLength)
+        {
+            entry.Played = AtLeastZero($"ByLength.{key}.Played", entry.Played);
+            entry.Won = AtLeastZero($"ByLength.{key}.Won", entry.Won);
+        }
+        return s;
+    }
+
+    private static int AtLeastZero(string field, int value)
+    {
+        if (value >= 0)
+        {
+            return value;
+        }
+        PlayerStore.NoteRepair($"Stored statistics {field} {value} is below 0; taken as 0.");
+        return 0;
     }
 
     /// <summary>A game in progress is left unfinished (the menu, a restart, the program quitting); nothing otherwise.</summary>

@@ -2,6 +2,7 @@ using Lumen.Engine.Scenes;
 using lumen.controller;
 using lumen.model;
 using lumen.model.dailytask;
+using lumen.store;
 
 namespace lumen;
 
@@ -23,7 +24,7 @@ public sealed class AppStartup : Component
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
         StatisticsController.Instance.Init();
-        OptionsController.Instance.Init(null);
+        OptionsController.Instance.Init();
     }
 
     // Pause and resume alike: either may be the last moment the app gets to write.
@@ -40,9 +41,6 @@ public sealed class AppStartup : Component
         Save();
     }
 
-    private static void Save()
-    {
-        UserDataController.Instance.SaveGameSettings();
-        DailyTaskController.Instance.SaveTaskProgress();
-    }
+    // The player settings, then the daily tasks, then every later record in its order.
+    private static void Save() => PlayerStore.Instance.Save();
 }
