@@ -35,7 +35,7 @@ public static class KeyboardTemplate
     {
         Name = name,
         ShadowAlpha = 0,
-        BorderWidth = 8,
+        BorderWidth = 10,
         BorderColor = color,
         GradientTop = Color.Clear,
         GradientBottom = Color.Clear,
