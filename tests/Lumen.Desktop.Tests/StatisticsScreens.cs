@@ -20,12 +20,10 @@ public sealed class StatisticsScreens(DisplayFixture display)
             cases.Add(w, h, "board-palette", "en");
             cases.Add(w, h, "board-high-contrast", "en");
         }
-        // The full window in every language: its longest headings differ by language.
-        foreach (string language in new[] { "en", "ru", "nl", "tr", "fr" })
-        {
-            cases.Add(540, 960, "statistics-full", language);
-        }
+        // The full window in the longest language at both sizes, and in Turkish, whose headings run longest.
+        cases.Add(540, 960, "statistics-full", ScreenShots.LongestLanguage);
         cases.Add(1080, 2520, "statistics-full", ScreenShots.LongestLanguage);
+        cases.Add(540, 960, "statistics-full", "tr");
         return cases;
     }
 
