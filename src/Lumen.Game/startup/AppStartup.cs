@@ -28,6 +28,8 @@ public sealed class AppStartup : Component
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
+        StatisticsController.Instance.Init();
+        OptionsController.Instance.Init();
     }
 
     protected override void OnStart() => StartRoutine(ReadWordsAfterFirstFrame());
@@ -48,6 +50,7 @@ public sealed class AppStartup : Component
         if (GameBoardController.Instance.IsGameMode)
         {
             UserDataController.Instance.SetWinRows(0);
+            StatisticsController.Instance.LeaveGame();
         }
         Save();
     }
