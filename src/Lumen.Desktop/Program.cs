@@ -4,6 +4,10 @@ using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib;
 using lumen.content;
 
+if (OperatingSystem.IsWindows())
+{
+    ParentConsole.AttachWhereMissing();
+}
 Options? options = Options.Parse(args, out string? error);
 if (options is null)
 {
