@@ -48,4 +48,28 @@ public sealed class Language
 
     /// <summary>The button that ends a rewarded video early, giving up its reward.</summary>
     public string Skip = "";
+
+    // The statistics window.
+    public string StatTitle = "";
+    public string StatPlayed = "";
+    public string StatWinPercent = "";
+    public string StatCurrentStreak = "";
+    public string StatBestStreak = "";
+    public string StatWinsByAttempt = "";
+    public string StatLost = "";
+    public string StatTimedOut = "";
+    public string StatLeft = "";
+    public string StatWinsByLength = "";
+
+    /// <summary>A word length, "{0}" standing for the number of letters.</summary>
+    public string StatLetters = "";
+
+    /// <summary>A percentage, "{0}" standing for the number, as the language writes it.</summary>
+    public string StatPercent = "";
+
+    /// <summary>The confirmation that a game's result was put on the clipboard.</summary>
+    public string Copied = "";
+
+    /// <summary>The settings switch of the high-contrast palette.</summary>
+    public string HighContrast = "";
 }

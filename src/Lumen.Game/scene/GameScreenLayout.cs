@@ -43,6 +43,12 @@ public static class GameScreenLayout
         GradientTop = Palette.Match,
         GradientBottom = Color.Lerp(Palette.Match, Color.Black, 0.12f),
     };
+    private static readonly Sprite ContrastFoundCell = Sprites.Tile with
+    {
+        Name = "found cell, high contrast",
+        GradientTop = Palette.ContrastInPlace,
+        GradientBottom = Color.Lerp(Palette.ContrastInPlace, Color.Black, 0.12f),
+    };
     private static readonly Sprite RedBorder = new()
     {
         Name = "warning border",
@@ -180,6 +186,9 @@ public static class GameScreenLayout
         view._contains = marker.GetComponent<Image>();
         view._mainSprite = PlainCell;
         view._trueSprite = FoundCell;
+        view._contrastTrueSprite = ContrastFoundCell;
+        view._presentColor = Palette.Yellow;
+        view._contrastPresentColor = Palette.ContrastPresent;
         view._mainLetterColor = Palette.Ink;
         view._trueLetterColor = Palette.White;
         return view;

@@ -24,6 +24,8 @@ public sealed class AppStartup : Component
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
+        StatisticsController.Instance.Init();
+        OptionsController.Instance.Init();
     }
 
     // Pause and resume alike: either may be the last moment the app gets to write.
@@ -35,6 +37,7 @@ public sealed class AppStartup : Component
         if (GameBoardController.Instance.IsGameMode)
         {
             UserDataController.Instance.SetWinRows(0);
+            StatisticsController.Instance.LeaveGame();
         }
         Save();
     }
