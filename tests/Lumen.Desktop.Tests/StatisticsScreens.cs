@@ -85,6 +85,18 @@ public sealed class StatisticsScreens(DisplayFixture display)
         }
     }
 
+    [DisplayFact]
+    public void The_window_clipboard_takes_a_shared_text_whole_emoji_and_line_breaks_included()
+    {
+        const string shared = "Lumen 3/5 💡1 ⏱ 00:37\n🟧⬜🟦⬜⬜\n🟩🟩🟩🟩🟩";
+        string? back = display.Run(host =>
+        {
+            Assert.True(host.Services.Get<Lumen.Engine.Platform.IClipboard>()!.SetText(shared));
+            return Raylib_cs.Raylib.GetClipboardText_();
+        });
+        Assert.Equal(shared, back);
+    }
+
     private string Word() => display.Log.Lines.LastOrDefault(l => l.StartsWith("WORD->", StringComparison.Ordinal))?[6..] ?? "";
 
     private static void Attempt(GameBoardController board, string letters)
