@@ -63,8 +63,14 @@ public static class ContentLoader
     }
 
     /// <summary>The content folder near the program, else near the current folder.</summary>
-    public static string? FindForProgram() =>
-        Find(AppContext.BaseDirectory) ?? Find(Directory.GetCurrentDirectory());
+    public static string? FindForProgram() => FindForProgram(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    /// <summary>
+    /// The content folder in the program's application bundle, else beside the program or above it,
+    /// else beside or above <paramref name="currentDir"/>.
+    /// </summary>
+    public static string? FindForProgram(string programDir, string currentDir) =>
+        InBundle(programDir) ?? Find(programDir) ?? Find(currentDir);
 
     /// <summary>The content folder: the one in this folder, or the nearest one above it (a source checkout).</summary>
     public static string? Find(string startDir)
@@ -72,11 +78,25 @@ public static class ContentLoader
         for (DirectoryInfo? dir = new(startDir); dir is not null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "languages", "order.txt")))
+            if (IsContent(candidate))
             {
                 return candidate;
             }
         }
         return null;
     }
+
+    /// <summary>A macOS application keeps its program in <c>Contents/MacOS</c> and what it reads in <c>Contents/Resources</c>.</summary>
+    private static string? InBundle(string programDir)
+    {
+        var program = new DirectoryInfo(Path.TrimEndingDirectorySeparator(programDir));
+        if (program.Name != "MacOS" || program.Parent is not { Name: "Contents" } contents)
+        {
+            return null;
+        }
+        string candidate = Path.Combine(contents.FullName, "Resources", "content");
+        return IsContent(candidate) ? candidate : null;
+    }
+
+    private static bool IsContent(string dir) => File.Exists(Path.Combine(dir, "languages", "order.txt"));
 }
