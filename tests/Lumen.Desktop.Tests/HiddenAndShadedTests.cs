@@ -157,9 +157,9 @@ public sealed class HiddenAndShadedTests(DisplayFixture display)
                     host.Frame();
                 }
                 Expect("the tween is over", false);
-                host.CaptureNextFrame();
-                Expect("a screenshot is asked for", true);
-                return (missed, host.LastCapture!);
+                // Read back, a frame is drawn: what the screen keeps is what was drawn last.
+                host.KeepsUnchangedFrames = false;
+                return (missed, DisplayFixture.Draw(host, 1));
             }
             finally
             {
