@@ -79,7 +79,7 @@ internal sealed class FontCache : IDisposable
             int key = Key(bold, em);
             if (face is not null && !_atlases.ContainsKey(key) && !_ahead.ContainsKey(key))
             {
-                _ahead[key] = Task.Run(() => AtlasRaster.Make(face, em));
+                StartAhead(key, face, em);
             }
         }
     }
@@ -163,7 +163,7 @@ internal sealed class FontCache : IDisposable
         }
         if (Gathering)
         {
-            _ahead[key] = Task.Run(() => AtlasRaster.Make(face, emPixels));
+            StartAhead(key, face, emPixels);
             Gathered++;
             return null;
         }
@@ -179,6 +179,9 @@ internal sealed class FontCache : IDisposable
         nearest.LastUsedAt = _now;
         return nearest;
     }
+
+    // A method of its own: the worker's closure is made only when a raster is started.
+    private void StartAhead(int key, FontFace face, int emPixels) => _ahead[key] = Task.Run(() => AtlasRaster.Make(face, emPixels));
 
     /// <summary>Marks an atlas as drawn with in this frame.</summary>
     public void Touch(FontAtlas atlas) => atlas.LastUsedAt = _now;
