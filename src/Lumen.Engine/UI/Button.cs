@@ -3,10 +3,15 @@ using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.UI;
 
-/// <summary>A press and a release on the same button is a click; an untappable button swallows presses.</summary>
+/// <summary>
+/// A press and a release on the same button is a click; an untappable button swallows presses,
+/// and tells its refusal listeners of such a click, so that it can show why nothing happened.
+/// </summary>
 public sealed class Button : Component, IPressTarget
 {
     private Action? _onClick;
+    private Action? _onRefused;
+    private bool _refusedPress;
 
     /// <summary>The tappable flag.</summary>
     public bool Interactable { get; set; } = true;
@@ -21,24 +26,46 @@ public sealed class Button : Component, IPressTarget
 
     public void RemoveListener(Action action) => _onClick -= action;
 
-    public void RemoveAllListeners() => _onClick = null;
+    public void RemoveAllListeners()
+    {
+        _onClick = null;
+        _onRefused = null;
+    }
+
+    /// <summary>Called for a click on the button while it is untappable.</summary>
+    public void AddRefusedListener(Action action) => _onRefused += action;
 
     /// <summary>Runs the click binding as a tap would (used by keys that mirror a button).</summary>
     public void Invoke() => _onClick?.Invoke();
 
-    void IPressTarget.PointerDown(Vector2 point) => IsPressed = Interactable;
+    /// <summary>Runs the refusal listeners as a tap on the untappable button would (a key that mirrors it).</summary>
+    public void Refuse() => _onRefused?.Invoke();
+
+    void IPressTarget.PointerDown(Vector2 point)
+    {
+        IsPressed = Interactable;
+        _refusedPress = !Interactable;
+    }
 
     void IPressTarget.PointerUp(Vector2 point, bool onTarget)
     {
-        bool wasPressed = IsPressed;
-        IsPressed = false;
-        if (wasPressed && onTarget && Interactable && !Destroyed && Object.ActiveInHierarchy)
+        bool wasPressed = IsPressed, wasRefused = _refusedPress;
+        IsPressed = _refusedPress = false;
+        if (!onTarget || Destroyed || !Object.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (wasPressed && Interactable)
         {
             _onClick?.Invoke();
         }
+        else if (wasRefused && !Interactable)
+        {
+            _onRefused?.Invoke();
+        }
     }
 
-    void IPressTarget.PointerCancel() => IsPressed = false;
+    void IPressTarget.PointerCancel() => IsPressed = _refusedPress = false;
 }
 
 public sealed class Toggle : Component, IPressTarget

@@ -9,7 +9,7 @@ namespace lumen.content;
 
 /// <summary>
 /// Builds a language's on-screen keyboard as a template: one object per row, one key per letter
-/// (named by its letter, with an image, a button, a "Letter" text and the key's view). Keys share one
+/// (named by its letter, with a button and the key's view, its "Face" holding the image and the "Letter" text). Keys share one
 /// width so that the longest row fits the canvas; a row too long for keys of the usual width at the
 /// usual gaps gets the narrow gaps and margins.
 /// </summary>
@@ -71,11 +71,12 @@ public static class KeyboardTemplate
 
             foreach (char letter in rows[r])
             {
+                // The row's grid places the key; its face inside can shake sideways when the key refuses a letter.
                 SceneObject key = row.CreateChild(letter.ToString());
-                Image image = Ui.AddImage(key, Sprites.Key, Palette.Paper);
                 Button button = key.AddComponent<Button>();
-                button.TargetImage = image;
-                SceneObject label = key.CreateChild("Letter");
+                SceneObject face = Ui.Fill(key, "Face");
+                button.TargetImage = Ui.AddImage(face, Sprites.Key, Palette.Paper);
+                SceneObject label = face.CreateChild("Letter");
                 label.Transform.Stretch();
                 Text text = label.AddComponent<Text>();
                 text.Value = letter.ToString();
@@ -86,6 +87,7 @@ public static class KeyboardTemplate
                 LetterView view = key.AddComponent<LetterView>();
                 view._letter = button;
                 view._text = text;
+                view._shake = face.AddComponent<SideShake>();
             }
         }
         return keyboard;

@@ -93,6 +93,8 @@ public static class GameScreenLayout
 
         KeyShortcuts.Instance?.Bind(Key.Enter, answer._apply!);
         KeyShortcuts.Instance?.Bind(Key.Backspace, answer._clearLetter!);
+        // On the desktop Escape pauses a game, as the pause button does; it never ends the program mid-game.
+        KeyShortcuts.Instance?.Bind(Key.Escape, pause);
         scene.Add(root);
         return root;
     }
@@ -200,10 +202,11 @@ public static class GameScreenLayout
         grid.CellSize = new Vector2(SLOT_WIDTH, ANSWER_HEIGHT - 10);
         grid.Spacing = new Vector2(SLOT_GAP, 0);
         var letters = new List<Text>();
+        var slotImages = new List<Image>();
         for (int i = 0; i < SLOT_COUNT; i++)
         {
             SceneObject slot = slots.CreateChild($"Slot {i}");
-            Ui.AddImage(slot, Sprites.Slot, new Color(1, 1, 1, 0.08f), raycast: false);
+            slotImages.Add(Ui.AddImage(slot, Sprites.Slot, new Color(1, 1, 1, 0.08f), raycast: false));
             Text text = Ui.AddLabel(slot, "", 64, Palette.White, bold: true);
             text.Wrap = false;
             letters.Add(text);
@@ -216,6 +219,9 @@ public static class GameScreenLayout
         view._apply = apply;
         view._hint = hint;
         view._hintCount = hintCount;
+        view._shake = slots.AddComponent<SideShake>();
+        view._slots = slotImages;
+        view._flashColor = Palette.Red.WithAlpha(0.6f);
         return view;
     }
 

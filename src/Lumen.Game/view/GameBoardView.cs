@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumen.Engine.Assets;
-using Lumen.Engine.Input;
 using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
@@ -26,6 +25,10 @@ public sealed class GameBoardView : Component
     private const float BLICK_TIME = 0.6f;
     private const float BLICK_END_VALUE = 0f;
     private const int BLICK_START_TIME = 9;
+
+    /// <summary>An applied row's tiles pop left to right this far apart, the whole row done within <see cref="ROW_POP_TIME"/>.</summary>
+    public const float POP_STAGGER = 0.06f;
+    public const float ROW_POP_TIME = 0.35f;
 
     internal List<GameBoardItemView> _items = [];
     internal List<Sprite> _backgrounds = [];
@@ -69,14 +72,6 @@ public sealed class GameBoardView : Component
     {
         _pause?.AddListener(OnPauseClick);
         _information?.AddListener(OnInfoClick);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (LiveScene.Input.WasPressed(Key.Escape))
-        {
-            Services.Device.Quit();
-        }
     }
 
     protected override void OnCleanup()
@@ -221,11 +216,18 @@ public sealed class GameBoardView : Component
 
     private void OnAttemptApply(CellModel[] letters, int attempt)
     {
+        float stagger = PopStagger(letters.Length);
         for (int i = 0; i < letters.Length; i++)
         {
-            Cell(attempt, i)?.SetLetter(LetterText.Of(letters[i].Letter), letters[i].CellType);
+            GameBoardItemView? cell = Cell(attempt, i);
+            cell?.SetLetter(LetterText.Of(letters[i].Letter), letters[i].CellType);
+            cell?.Pop(i * stagger);
         }
     }
+
+    /// <summary>The stagger of a row's pops: the usual one, closer for rows too long to finish in time with it.</summary>
+    public static float PopStagger(int letters) =>
+        letters < 2 ? 0f : MathF.Min(POP_STAGGER, (ROW_POP_TIME - GameBoardItemView.POP_TIME) / (letters - 1));
 
     private void ShowFirstLetter(List<string> letter, int line)
     {

@@ -7,18 +7,21 @@ namespace lumen.view;
 
 /// <summary>
 /// The physical keys that stand for taps: each screen and window binds the buttons a key presses
-/// (Enter its main button, Escape its close button). A key presses the first bound button a tap
+/// (Enter its main button, Escape its close button, the game screen's pause, the menu's back key). A key presses the first bound button a tap
 /// could reach right now, so whatever lies on top wins and nothing behind a window or the blocker
 /// reacts. A key that pressed something is taken, so later steps (the board's back key) do not see it.
 /// Typed letters press the on-screen key of the same letter, upper-cased with the current
 /// language's own rules, so a letter that is not on the keyboard, a disabled key or anything lying
-/// over the keyboard types nothing.
+/// over the keyboard types nothing; a disabled key that a tap could reach refuses, as tapping it would.
 /// Lives on the first object of the scene so it runs before every view's per-frame step.
 /// </summary>
 public sealed class KeyShortcuts : Component
 {
+    /// <summary>A key's binding: the button a tap would have to reach, and what the key does then (the button's click unless given).</summary>
+    private readonly record struct Binding(Button Button, Action? Press);
+
     private static readonly Key[] Keys = Enum.GetValues<Key>();
-    private readonly List<Button>[] _bound = Keys.Select(_ => new List<Button>()).ToArray();
+    private readonly List<Binding>[] _bound = Keys.Select(_ => new List<Binding>()).ToArray();
     private readonly Dictionary<char, List<Button>> _letters = [];
 
     public static KeyShortcuts? Instance { get; private set; }
@@ -29,7 +32,18 @@ public sealed class KeyShortcuts : Component
     public void Bind(Key key, Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        _bound[(int)key].Add(button);
+        _bound[(int)key].Add(new Binding(button, null));
+    }
+
+    /// <summary>
+    /// Binds a key to an action of a screen that no button of its own stands for (the menu's back
+    /// key); it acts while a tap could reach <paramref name="reach"/>, so nothing over the screen lets it through.
+    /// </summary>
+    public void Bind(Key key, Button reach, Action press)
+    {
+        ArgumentNullException.ThrowIfNull(reach);
+        ArgumentNullException.ThrowIfNull(press);
+        _bound[(int)key].Add(new Binding(reach, press));
     }
 
     /// <summary>Binds the key of a typed letter to an on-screen key.</summary>
@@ -71,7 +85,7 @@ public sealed class KeyShortcuts : Component
         {
             if (_letters.TryGetValue(LetterText.ToUpper(typed[i]), out List<Button>? buttons))
             {
-                PressReachable(buttons);
+                PressReachable(buttons, refuse: true);
             }
         }
         for (int k = 0; k < Keys.Length; k++)
@@ -84,14 +98,45 @@ public sealed class KeyShortcuts : Component
         }
     }
 
-    private bool PressReachable(List<Button> buttons)
+    private bool PressReachable(List<Binding> bindings)
     {
+        Scene scene = LiveScene;
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            Binding binding = bindings[i];
+            if (scene.CanTap(binding.Button))
+            {
+                if (binding.Press is { } press)
+                {
+                    press();
+                }
+                else
+                {
+                    binding.Button.Invoke();
+                }
+                return true;
+            }
+        }
+        return false;
+    }
+
+    private bool PressReachable(List<Button> buttons, bool refuse = false)
+    {
+        Scene scene = LiveScene;
         for (int i = 0; i < buttons.Count; i++)
         {
-            if (LiveScene.CanTap(buttons[i]))
+            if (scene.CanTap(buttons[i]))
             {
                 buttons[i].Invoke();
                 return true;
+            }
+        }
+        for (int i = 0; refuse && i < buttons.Count; i++)
+        {
+            if (scene.IsReachable(buttons[i]))
+            {
+                buttons[i].Refuse();
+                return false;
             }
         }
         return false;

@@ -1,4 +1,5 @@
 using Lumen.Engine.Input;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.scene;
@@ -412,15 +413,125 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void The_back_key_quits_at_once_but_closes_an_open_window_first()
+    public void Escape_presses_the_pause_button_and_a_second_escape_resumes_the_game()
     {
         var board = new Board();
-        Board.Controller.Pause(true);
-        board.Game.Seconds(1);
-        board.Game.Host.PressKey(Lumen.Engine.Input.Key.Escape);
+        SceneObject pause = board.Game.Find("Pause");
+
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+        Assert.True(pause.ActiveSelf);
+        Assert.True(Board.Controller.IsGameMode);
+
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+        Assert.False(pause.ActiveSelf);
         Assert.False(board.Game.Host.Device.QuitRequested);
-        board.Game.Seconds(1);
-        board.Game.Host.PressKey(Lumen.Engine.Input.Key.Escape);
-        Assert.True(board.Game.Host.Device.QuitRequested);
+        board.TapWord(board.Word[..1]);
+        Assert.Equal(board.Word[..1], board.Slots[..1]);
+    }
+
+    public enum ApplyBy { Button, Enter }
+
+    [Theory]
+    [InlineData(ApplyBy.Button)]
+    [InlineData(ApplyBy.Enter)]
+    public void A_short_word_is_not_applied_the_answer_row_shakes_and_its_empty_slots_flash(ApplyBy by)
+    {
+        var board = new Board();
+        int applied = 0;
+        Board.Controller.OnApplyAttempt += (_, _) => applied++;
+        board.TapWord(board.Word[..2]);
+        RectTransform row = board.Answer._shake!.Transform;
+        float rest = row.AnchoredPosition.X;
+        Color slotColor = board.Answer._slots[0].Color;
+
+        if (by == ApplyBy.Enter)
+        {
+            board.Game.Host.PressKey(Key.Enter);
+        }
+        else
+        {
+            board.Apply();
+        }
+        board.Game.Seconds(0.05);
+        Assert.True(Math.Abs(row.AnchoredPosition.X - rest) > 4, $"the row stands at {row.AnchoredPosition.X}");
+        bool[] flashing = board.Answer._slots.Take(board.Word.Length).Select(s => s.Color != slotColor).ToArray();
+        Assert.Equal(Enumerable.Range(0, board.Word.Length).Select(i => i >= 2), flashing);
+
+        board.Game.Seconds(0.35);
+        Assert.Equal(rest, row.AnchoredPosition.X);
+        Assert.All(board.Answer._slots, s => Assert.Equal(slotColor.R, s.Color.R, 0.001f));
+        Assert.Equal(0, applied);
+        Assert.Equal(board.Word[..2] + new string('.', board.Word.Length - 2), board.Slots);
+        Assert.Equal(board.Word[..1] + new string('.', board.Word.Length - 1), board.Row(0));
+    }
+
+    public enum Refused { Tapped, Typed }
+
+    [Theory]
+    [InlineData(Refused.Tapped)]
+    [InlineData(Refused.Typed)]
+    public void A_letter_on_a_dead_key_types_nothing_and_the_key_shakes(Refused how)
+    {
+        var board = new Board();
+        char absent = board.Absent();
+        board.TapWord(new string(absent, board.Word.Length));
+        board.Apply();
+        Button key = board.Key(absent);
+        Assert.False(key.Interactable);
+        RectTransform face = key.Object.GetComponentInChildren<SideShake>()!.Transform;
+        int taps = board.Cues("tap");
+
+        if (how == Refused.Tapped)
+        {
+            board.Game.Tap(key);
+        }
+        else
+        {
+            board.Game.Host.Type(absent.ToString().ToLowerInvariant());
+        }
+        board.Game.Seconds(0.05);
+        Assert.True(Math.Abs(face.AnchoredPosition.X) > 4, $"the key stands at {face.AnchoredPosition.X}");
+        Assert.Equal(new string('.', board.Word.Length), board.Slots);
+        Assert.Equal(taps, board.Cues("tap"));
+
+        board.Game.Seconds(0.35);
+        Assert.Equal(0f, face.AnchoredPosition.X);
+        // A live key types and stays put.
+        char live = board.Word[1];
+        board.TapWord(live.ToString());
+        Assert.Equal(live, board.Slots[0]);
+        Assert.Equal(0f, board.Key(live).Object.GetComponentInChildren<SideShake>()!.Transform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void An_applied_row_takes_its_marks_at_once_and_its_tiles_pop_left_to_right_within_a_third_of_a_second()
+    {
+        var board = new Board();
+        char absent = board.Absent();
+        string attempt = board.Word[0] + new string(absent, board.Word.Length - 1);
+        board.TapWord(attempt);
+        board.Apply();
+        Assert.Equal("F" + new string('-', board.Word.Length - 1), board.Marks(0));
+
+        RectTransform[] tiles = Enumerable.Range(0, board.Word.Length).Select(i => board.Cell(0, i)._background!.Transform).ToArray();
+        var peakFrame = new int[tiles.Length];
+        var peak = new float[tiles.Length];
+        for (int frame = 1; frame <= 24; frame++)
+        {
+            board.Game.Host.RunFrame();
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                if (tiles[i].LocalScale.X > peak[i])
+                {
+                    (peak[i], peakFrame[i]) = (tiles[i].LocalScale.X, frame);
+                }
+            }
+        }
+        Assert.All(peak, p => Assert.InRange(p, 1.06f, GameBoardItemView.POP_SCALE + 1e-4f));
+        Assert.Equal(peakFrame.Order(), peakFrame);
+        Assert.True(peakFrame[0] < peakFrame[^1], "the tiles popped together");
+        Assert.All(tiles, t => Assert.Equal(1f, t.LocalScale.X));
     }
 }

@@ -60,6 +60,24 @@ public sealed class MainMenuTests
         menu.TapPlay();
         Assert.False(GameBoardController.Instance.IsGameMode);
         Assert.True(menu.Shown);
+        // Nor does the back key end the program through them: a window takes it, a reward holds it.
+        menu.Game.Host.PressKey(Key.Escape);
+        Assert.False(menu.Game.Host.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_with_nothing_over_it_is_the_back_key_the_program_ends_and_its_quit_step_saves()
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(hints: 4));
+        menu.Game.Seconds(1);
+        UserDataController.Instance.UpdateHints(3);
+
+        menu.Game.Host.PressKey(Key.Escape);
+        Assert.True(menu.Game.Host.Device.QuitRequested);
+        // The host ends the program when asked: its quit notification stores what changed.
+        menu.Game.Host.Quit();
+        MenuScreen.Start(menu.Game.Host.Preferences);
+        Assert.Equal(7, UserDataController.Instance.GameSettings.Hints);
     }
 
     [Theory]
