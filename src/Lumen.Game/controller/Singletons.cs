@@ -1,3 +1,4 @@
+using lumen.store;
 using lumen.view;
 
 namespace lumen.controller;
@@ -17,5 +18,6 @@ internal static class Singletons
         SocialController.ResetInstance();
         ShopController.ResetInstance();
         KeyShortcuts.ResetInstance();
+        PlayerStore.ResetInstance();
     }
 }
