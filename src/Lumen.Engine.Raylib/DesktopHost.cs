@@ -43,6 +43,7 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureStreamer<Image, Texture2D> _textures;
     private readonly FontCache _fonts;
     private readonly InputPump _input = new();
+    private bool _handCursor;
     private readonly PauseTracker _pause = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameAt;
@@ -245,6 +246,7 @@ public sealed class DesktopHost : IDisposable
                 RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight()));
             _input.Pump(Scene.Input, Viewport, pixelsPerPoint);
             Scene.Step(GameTime.ToTicks(dt));
+            ShowCursorFor(Scene.HoveredControl);
         }
         else
         {
@@ -296,6 +298,17 @@ public sealed class DesktopHost : IDisposable
     {
         RL.SetWindowSize(width, height);
         FollowWindowSize();
+    }
+
+    /// <summary>The hand over a control a tap would reach, the arrow elsewhere; set only when it changes.</summary>
+    private void ShowCursorFor(Component? hovered)
+    {
+        bool hand = hovered is not null;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
 
     private void FollowWindowSize()

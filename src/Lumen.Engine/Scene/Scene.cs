@@ -426,7 +426,11 @@ public sealed class Scene
         Tweens.Run();
         ProcessDestroyQueue();
         LayoutPass.Run(Root);
+        _pointer.UpdateHover(Input);
     }
+
+    /// <summary>The control under the mouse pointer that a tap would reach and act on (the host shows the hand cursor over it).</summary>
+    public Component? HoveredControl => _pointer.Hovered;
 
     private void RunStarts()
     {

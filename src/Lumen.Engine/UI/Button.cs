@@ -7,7 +7,7 @@ namespace Lumen.Engine.UI;
 /// A press and a release on the same button is a click; an untappable button swallows presses,
 /// and tells its refusal listeners of such a click, so that it can show why nothing happened.
 /// </summary>
-public sealed class Button : Component, IPressTarget
+public sealed class Button : Component, IPressTarget, IPointerLook
 {
     private Action? _onClick;
     private Action? _onRefused;
@@ -21,6 +21,11 @@ public sealed class Button : Component, IPressTarget
 
     /// <summary>True while a press that began on the button is held.</summary>
     public bool IsPressed { get; private set; }
+
+    /// <summary>True while the mouse pointer rests on the button and a tap there would reach it.</summary>
+    public bool IsHovered { get; private set; }
+
+    void IPressTarget.SetHovered(bool hovered) => IsHovered = hovered;
 
     public void AddListener(Action action) => _onClick += action;
 
@@ -68,13 +73,18 @@ public sealed class Button : Component, IPressTarget
     void IPressTarget.PointerCancel() => IsPressed = _refusedPress = false;
 }
 
-public sealed class Toggle : Component, IPressTarget
+public sealed class Toggle : Component, IPressTarget, IPointerLook
 {
     private Action<bool>? _onValueChanged;
     private bool _isOn;
-    private bool _pressed;
 
     public bool Interactable { get; set; } = true;
+
+    public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
+
+    void IPressTarget.SetHovered(bool hovered) => IsHovered = hovered;
 
     /// <summary>Shown while the toggle is on.</summary>
     public SceneObject? Checkmark { get; set; }
@@ -103,19 +113,19 @@ public sealed class Toggle : Component, IPressTarget
 
     public void RemoveAllListeners() => _onValueChanged = null;
 
-    void IPressTarget.PointerDown(Vector2 point) => _pressed = Interactable;
+    void IPressTarget.PointerDown(Vector2 point) => IsPressed = Interactable;
 
     void IPressTarget.PointerUp(Vector2 point, bool onTarget)
     {
-        bool was = _pressed;
-        _pressed = false;
+        bool was = IsPressed;
+        IsPressed = false;
         if (was && onTarget && Interactable)
         {
             IsOn = !IsOn;
         }
     }
 
-    void IPressTarget.PointerCancel() => _pressed = false;
+    void IPressTarget.PointerCancel() => IsPressed = false;
 }
 
 /// <summary>A horizontal slider with a value from 0 to 1, set by pressing or dragging along it.</summary>
@@ -125,6 +135,10 @@ public sealed class Slider : Component, IPressTarget, IDragTarget
     private float _value;
 
     public bool Interactable { get; set; } = true;
+
+    public bool IsHovered { get; private set; }
+
+    void IPressTarget.SetHovered(bool hovered) => IsHovered = hovered;
 
     /// <summary>Stretched from the left edge to the value.</summary>
     public RectTransform? Fill { get; set; }

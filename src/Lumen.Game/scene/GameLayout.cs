@@ -29,5 +29,7 @@ public static class GameLayout
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);
+        // A short notice shows over all of it, taking no taps.
+        NoticeLayout.Build(scene);
     }
 }

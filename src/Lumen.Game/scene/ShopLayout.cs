@@ -81,6 +81,9 @@ public static class ShopLayout
         view._bonusTime = time;
         view._bonusHintsCount = bonusCount;
         view._bonusHintsText = caption;
+        // Counting down, the card sinks into the panel: no shadow, its red dimmed towards the ink.
+        view._bonusWaitingSprite = Sprites.Well;
+        view._bonusWaitingColor = Color.Lerp(Palette.Red, Palette.Ink, 0.45f);
         scene.Add(layer);
         return view;
     }

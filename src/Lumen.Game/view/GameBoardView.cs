@@ -21,7 +21,7 @@ public sealed class GameBoardView : Component
     public const int DEFAULT_TIME = 100;
 
     private const float SCREEN_HEIGHT_PER_CELL = 12.5f;
-    private const float BLICK_INTENSITY = 0.7f;
+    public const float BLICK_INTENSITY = 0.7f;
     private const float BLICK_TIME = 0.6f;
     private const float BLICK_END_VALUE = 0f;
     private const int BLICK_START_TIME = 9;
@@ -40,6 +40,9 @@ public sealed class GameBoardView : Component
     internal Text? _timer;
     internal GameTimeTutorialView? _tutorial;
     internal RedBlickAnimationView? _blick;
+    /// <summary>The timer's colour while the red warning runs.</summary>
+    internal Color _timerWarningColor = Color.White;
+    private Color _timerColor = Color.White;
     private SceneObject? _currentKeyboard;
     private int _rowItemsCount;
     private RoutineHandle? _routine;
@@ -61,6 +64,7 @@ public sealed class GameBoardView : Component
         // Leaving a timed game for the main menu ends its countdown there.
         board.OnMainMenu += StopCountdown;
         UserDataController.Instance.OnTimedTutorialEnd += StartCalcualte;
+        _timerColor = _timer?.Color ?? Color.White;
         // The language may have been applied before the board was made: show its keyboard now.
         if (board.CurrentLanguage?.Board is { } keyboard)
         {
@@ -102,6 +106,7 @@ public sealed class GameBoardView : Component
         _rowItemsCount = count;
         _timer?.Object.SetActive(isTimed);
         _blick?.DefaultBlick();
+        SetTimerColor(_timerColor);
         // Whatever was blocking (the last game's loss) is over once a new game starts.
         GameBoardController.Instance.ClearBlocker();
         if (isTimed)
@@ -176,6 +181,7 @@ public sealed class GameBoardView : Component
             {
                 _blick.DefaultBlick();
                 _blick.AnimateRedBlick(BLICK_INTENSITY, BLICK_TIME, BLICK_END_VALUE);
+                SetTimerColor(_timerWarningColor);
             }
             return;
         }
@@ -188,6 +194,15 @@ public sealed class GameBoardView : Component
         StopRoutine(_routine);
         _routine = null;
         _blick?.DefaultBlick();
+        SetTimerColor(_timerColor);
+    }
+
+    private void SetTimerColor(Color color)
+    {
+        if (_timer is not null)
+        {
+            _timer.Color = color;
+        }
     }
 
     private void SetTimerText(int time)

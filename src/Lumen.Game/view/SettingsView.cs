@@ -112,6 +112,6 @@ public sealed class SettingsView : WindowMainComponent
     private static void OpenPrivacyPolicy()
     {
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        PlatformServices.Current.Device.OpenLink(BuildSettings.PRIVACY_POLICY_LINK);
+        SocialController.Instance.OpenLink(BuildSettings.PRIVACY_POLICY_LINK);
     }
 }

@@ -119,12 +119,15 @@ public sealed class GameScreenTests
         board.Game.Seconds(90);
         Assert.Equal("00:10", board.Time);
         Assert.False(board.View._blick!.Object.ActiveSelf);
+        Assert.Equal(Color.White, board.View._timer!.Color);
         board.Game.Seconds(1);
         Assert.Equal("00:09", board.Time);
         Assert.True(board.View._blick.IsAnimate);
         Assert.True(board.View._blick.Object.ActiveSelf);
+        Assert.Equal(Palette.Red, board.View._timer.Color);
         board.Game.Seconds(0.6);
         Assert.Equal(0.7f, board.BorderAlpha, 0.03f);
+        Assert.Equal(0.7f, board.View._blick._softEdge!.Alpha, 0.03f);
         // The tick at 00:08 does not start it again: the pulse goes on down to nothing and back.
         board.Game.Seconds(0.6);
         Assert.Equal(0f, board.BorderAlpha, 0.03f);
@@ -165,6 +168,7 @@ public sealed class GameScreenTests
         board.Apply();
         Assert.False(board.View._blick.IsAnimate);
         Assert.False(board.View._blick.Object.ActiveSelf);
+        Assert.Equal(Color.White, board.View._timer!.Color);
         string shown = board.Time;
         board.Game.Seconds(10);
         Assert.Equal(shown, board.Time);
@@ -533,5 +537,37 @@ public sealed class GameScreenTests
         Assert.Equal(peakFrame.Order(), peakFrame);
         Assert.True(peakFrame[0] < peakFrame[^1], "the tiles popped together");
         Assert.All(tiles, t => Assert.Equal(1f, t.LocalScale.X));
+    }
+
+    [Fact]
+    public void The_pointer_lifts_a_control_a_tap_could_reach_and_nothing_behind_a_window_or_a_dead_key()
+    {
+        var board = new Board();
+        Button pause = board.View._pause!;
+        board.Game.Host.Hover(pause);
+        Assert.True(pause.IsHovered);
+        Assert.Same(pause, board.Game.Scene.HoveredControl);
+
+        // The pause window opens under the resting pointer: the button behind it is let go.
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+        Assert.False(pause.IsHovered);
+        board.Game.Host.Hover(pause);
+        Assert.False(pause.IsHovered);
+        Assert.NotSame(pause, board.Game.Scene.HoveredControl);
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+
+        char absent = board.Absent();
+        board.TapWord(new string(absent, board.Word.Length));
+        board.Apply();
+        board.Game.Host.Hover(board.Key(absent));
+        Assert.Null(board.Game.Scene.HoveredControl);
+        Button live = board.Key(board.Word[1]);
+        board.Game.Host.Hover(live);
+        Assert.True(live.IsHovered);
+        board.Game.Host.PointerLeaves();
+        Assert.False(live.IsHovered);
+        Assert.Null(board.Game.Scene.HoveredControl);
     }
 }

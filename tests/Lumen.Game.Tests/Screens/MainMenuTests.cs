@@ -233,4 +233,35 @@ public sealed class MainMenuTests
         }
         return (low, high);
     }
+
+    [Theory]
+    [InlineData("en", "rate", "The link could not be opened")]
+    [InlineData("fr", "privacy", "Impossible d’ouvrir le lien")]
+    public void A_link_that_cannot_open_says_so_for_two_seconds_over_everything_without_blocking(string language, string link, string message)
+    {
+        var menu = MenuScreen.Start(MenuScreen.Store(language: language), beforeBuild: host => host.Device.LinksFail = true);
+        menu.Game.Seconds(1);
+        NoticeView notice = menu.Game.Get<NoticeView>();
+        Assert.False(notice.Object.ActiveSelf);
+        if (link == "rate")
+        {
+            menu.Game.Tap(menu.Menu._rate);
+        }
+        else
+        {
+            menu.Game.Tap(menu.Menu._settings);
+            menu.Game.Seconds(1);
+            menu.Game.Tap(menu.Game.Get<SettingsView>()._privacyLink!);
+        }
+
+        Assert.True(notice.Object.ActiveInHierarchy);
+        Assert.Equal(message, notice._text!.Value);
+        Assert.Empty(menu.Game.Host.Device.OpenedLinks);
+        menu.Game.Seconds(1.5);
+        Assert.True(notice.Object.ActiveSelf);
+        // Taps go on to what lies under it.
+        Assert.Null(menu.Game.Scene.HitTest(notice._text.Transform.WorldCenter)?.GetComponentInParent<NoticeView>());
+        menu.Game.Seconds(0.6);
+        Assert.False(notice.Object.ActiveSelf);
+    }
 }

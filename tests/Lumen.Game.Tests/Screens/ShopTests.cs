@@ -36,6 +36,7 @@ public sealed class ShopTests
         public SceneObject BonusIcon => Game.Find($"{PANEL}/BonusHint");
         public SceneObject CounterIcon => Game.Find($"{PANEL}/Hints/HintsIcon");
         public string Counter => Game.Find($"{PANEL}/Hints/Count").GetComponentInChildren<Text>()!.Value;
+        public string Caption => Game.Find($"{PANEL}/Bonus/Caption").GetComponentInChildren<Text>()!.Value;
         public int Hints => UserDataController.Instance.GameSettings.Hints;
         public int HintsSounds => Game.Host.Audio.PlayedCues.Count(c => c == "hints");
 
@@ -69,8 +70,21 @@ public sealed class ShopTests
         Assert.True(shop.Game.Scene.CanTap(shop.Bonus));
         Assert.False(shop.BonusTime.Object.ActiveInHierarchy);
         Assert.Equal("2", shop.Game.Find($"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel/Bonus/Reward/Count").GetComponentInChildren<Text>()!.Value);
-        Assert.Equal("FREE HINTS", shop.Game.Find($"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel/Bonus/Caption").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("FREE HINTS", shop.Caption);
         Assert.Equal(shop.Hints.ToString(), shop.Counter);
+        Assert.True(shop.Bonus.TargetImage!.Sprite!.ShadowAlpha > 0);
+    }
+
+    [Theory]
+    [InlineData("nl", "GRATIS HINTS")]
+    [InlineData("ru", "БЕСПЛАТНЫЕ ПОДСКАЗКИ")]
+    [InlineData("en", "FREE HINTS")]
+    public void The_bonus_caption_follows_the_players_language(string language, string caption)
+    {
+        var shop = new Shop();
+        UserDataController.Instance.SetLanguage(language);
+        shop.Open();
+        Assert.Equal(caption, shop.Caption);
     }
 
     [Fact]
@@ -85,6 +99,11 @@ public sealed class ShopTests
 
         Assert.Equal(3, shop.Hints);
         Assert.False(shop.Bonus.Interactable);
+        // It does not look tappable either: flat and dimmed, unlike the video card beside it.
+        Image card = shop.Bonus.TargetImage!;
+        Assert.Equal(0f, card.Sprite!.ShadowAlpha);
+        Assert.True(card.Color.R < Palette.Red.R - 0.1f, $"the waiting card keeps its red {card.Color}");
+        Assert.False(shop.Game.Scene.HoveredControl == shop.Bonus);
         Assert.False(shop.BonusIcon.ActiveSelf);
         Assert.True(shop.BonusTime.Object.ActiveInHierarchy);
         Assert.Equal(BonusController.Instance!.TimeFormattedWithYearAndDays(), shop.BonusTime.Value);
