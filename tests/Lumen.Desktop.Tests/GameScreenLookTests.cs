@@ -59,7 +59,24 @@ public sealed class GameScreenLookTests(DisplayFixture display)
             }
             seconds(0.6);
         });
-        AssertKeyboardWhole(pulse);
+        // At the top of its pulse the border is the style's red at full strength; it covers the
+        // strip under the keyboard that the other shots check.
+        float unit = pulse.Width / 1080f;
+        pulse.At(pulse.Width / 2, pulse.Height - (int)(8 * unit)).AssertColor(Palette.Red, 12, "the warning border at its brightest");
+
+        if (language == ScreenShots.LongestLanguage)
+        {
+            // A word applied two letters short, caught mid-shake with its empty slots flashing.
+            ScreenShots.Take(display, "board-refused-enter", width, height, language, (scene, seconds) =>
+            {
+                seconds(0.1);
+                StartGame(DifficultType.MEDIUM, timed: false);
+                PlayTwoAttemptsAndTypeTwoLetters();
+                seconds(1);
+                scene.Root.GetComponentInChildren<AnswerView>()!._apply!.Invoke();
+                seconds(0.04);
+            });
+        }
 
         ScreenShots.Take(display, "board-time-tutorial", width, height, language, (scene, seconds) =>
         {

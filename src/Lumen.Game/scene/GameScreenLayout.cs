@@ -216,6 +216,7 @@ public static class GameScreenLayout
         {
             SceneObject slot = slots.CreateChild($"Slot {i}");
             slotImages.Add(Ui.AddImage(slot, Sprites.Slot, new Color(1, 1, 1, 0.08f), raycast: false));
+            Ui.AddImage(Ui.Fill(slot, "Outline"), Sprites.SlotOutline, Palette.White, raycast: false);
             Text text = Ui.AddLabel(slot, "", 64, Palette.White, bold: true);
             text.Wrap = false;
             letters.Add(text);

@@ -24,6 +24,9 @@ public sealed class SettingsView : WindowMainComponent
     internal Text? _musicTxt;
     internal Text? _privacyPolicy;
     private readonly Color _disable = new(1f, 1f, 1f, 0.5f);
+    /// <summary>The language buttons' captions: on the full colour of the language in use, and on the tinted others.</summary>
+    internal Color _languageInUse = Color.White;
+    internal Color _languageOther = Color.White;
 
     /// <summary>The tappable area of the privacy-policy label; it opens the policy's address.</summary>
     internal Button? _privacyLink;
@@ -74,6 +77,10 @@ public sealed class SettingsView : WindowMainComponent
         if (button.TargetImage is Image image)
         {
             image.Color = other ? _disable : Color.White;
+        }
+        if (button.Object.GetComponentInChildren<Text>() is { } caption)
+        {
+            caption.Color = other ? _languageOther : _languageInUse;
         }
     }
 

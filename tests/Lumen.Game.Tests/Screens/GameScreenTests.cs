@@ -570,4 +570,32 @@ public sealed class GameScreenTests
         Assert.False(live.IsHovered);
         Assert.Null(board.Game.Scene.HoveredControl);
     }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("nl")]
+    [InlineData("tr")]
+    [InlineData("fr")]
+    public void Every_keyboard_row_lies_inside_the_side_margins_and_a_tap_between_two_keys_lands_on_one(string language)
+    {
+        var board = new Board(language);
+        board.Game.Scene.ForceLayout();
+        foreach (SceneObject row in board.View._keyboardParent!.Children.Single(k => !k.IsDestroyed).Children)
+        {
+            RectTransform[] faces = row.Children.Select(k => k.GetComponent<LetterView>()!._letter!.TargetImage!.Transform).ToArray();
+            float left = faces[0].WorldCenter.X - faces[0].Width / 2, right = faces[^1].WorldCenter.X + faces[^1].Width / 2;
+            Assert.True(left >= 24 - 0.01f && right <= 1080 - 24 + 0.01f, $"{row.Name} spans {left}..{right}");
+            for (int i = 1; i < faces.Length; i++)
+            {
+                // Either side of the middle of the gap between the two faces.
+                foreach (float side in new[] { -3f, 3f })
+                {
+                    var between = (faces[i - 1].WorldCenter + faces[i].WorldCenter) / 2 + new System.Numerics.Vector2(side, 0);
+                    SceneObject? hit = board.Game.Scene.HitTest(between);
+                    Assert.True(hit == row.Children[i - 1] || hit == row.Children[i], $"a tap between {row.Children[i - 1].Name} and {row.Children[i].Name} at {between} lands on {hit?.Name ?? "nothing"}");
+                }
+            }
+        }
+    }
 }
