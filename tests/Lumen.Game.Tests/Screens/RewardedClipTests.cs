@@ -12,39 +12,39 @@ namespace Lumen.Game.Tests.Screens;
 /// <summary>The local video's clip as the player meets it: over everything, counting down, skippable.</summary>
 public sealed class RewardedClipTests
 {
-    private static (ScreenGame Game, List<string> Rewarded) StartClip(string systemLanguage = "en", Action<HeadlessHost>? beforeBuild = null)
+    private static (GameHarness Game, List<string> Rewarded) StartClip(string systemLanguage = "en", Action<HeadlessHost>? beforeBuild = null)
     {
-        ScreenGame game = ScreenGame.Start(systemLanguage: systemLanguage, beforeBuild: beforeBuild);
+        GameHarness game = GameHarness.Start(TestContent.Shipped(), systemLanguage: systemLanguage, beforeBuild: beforeBuild);
         SocialController social = SocialController.Instance;
         var rewarded = new List<string>();
         social.OnRewardedVideoEnd += rewarded.Add;
         Assert.True(game.Host.RunUntil(() => social.RewardedAddLoaded, maxFrames: 300));
-        Assert.False(game.Find(RewardedClipLayout.NAME).ActiveSelf);
+        Assert.False(game.Find("RewardedClip").ActiveSelf);
         social.ShowRewarded("SHOP");
         game.Host.RunFrame();
         return (game, rewarded);
     }
 
-    private static string Shown(ScreenGame game, string path) => game.Find($"{RewardedClipLayout.NAME}/{path}").GetComponentInChildren<Text>()!.Value;
+    private static string Shown(GameHarness game, string path) => game.Find("RewardedClip/" + path).GetComponentInChildren<Text>()!.Value;
 
     [Theory]
     [InlineData("en", "Reward", "Skip")]
     [InlineData("fr", "Récompense", "Passer")]
     public void The_clip_covers_the_screen_in_the_players_language_and_counts_its_seconds_down(string language, string caption, string skip)
     {
-        (ScreenGame game, List<string> rewarded) = StartClip(language);
-        SceneObject clip = game.Find(RewardedClipLayout.NAME);
+        (GameHarness game, List<string> rewarded) = StartClip(language);
+        SceneObject clip = game.Find("RewardedClip");
 
         Assert.True(clip.ActiveInHierarchy);
         Assert.Equal(caption, Shown(game, "Caption"));
         Assert.Equal(skip, Shown(game, "Skip"));
         Assert.Equal("5", Shown(game, "Countdown"));
-        RawImage picture = game.Find($"{RewardedClipLayout.NAME}/Frame/Window/Picture").GetComponent<RawImage>()!;
-        Assert.Same(ScreenGame.Content.Gallery.Image[0].Image[0], picture.Texture);
+        RawImage picture = game.Find("RewardedClip/Frame/Window/Picture").GetComponent<RawImage>()!;
+        Assert.Same(TestContent.Folder.Gallery.Image[0].Image[0], picture.Texture);
 
         game.Seconds(1.5);
         Assert.Equal("4", Shown(game, "Countdown"));
-        Assert.NotSame(ScreenGame.Content.Gallery.Image[0].Image[0], picture.Texture); // the picture is alive
+        Assert.NotSame(TestContent.Folder.Gallery.Image[0].Image[0], picture.Texture); // the picture is alive
         // Nothing under the clip can be reached: the whole canvas answers with the clip.
         foreach (var point in new[] { new System.Numerics.Vector2(10, 10), new System.Numerics.Vector2(540, 960), new System.Numerics.Vector2(1070, 1900) })
         {
@@ -62,7 +62,7 @@ public sealed class RewardedClipTests
     {
         foreach (bool byKey in new[] { false, true })
         {
-            (ScreenGame game, List<string> rewarded) = StartClip();
+            (GameHarness game, List<string> rewarded) = StartClip();
             game.Seconds(1);
             if (byKey)
             {
@@ -70,10 +70,10 @@ public sealed class RewardedClipTests
             }
             else
             {
-                game.Tap(game.Find<Button>($"{RewardedClipLayout.NAME}/Skip"));
+                game.Tap(game.Find<Button>("RewardedClip/Skip"));
             }
 
-            Assert.False(game.Find(RewardedClipLayout.NAME).ActiveSelf);
+            Assert.False(game.Find("RewardedClip").ActiveSelf);
             game.Seconds(10);
             Assert.Empty(rewarded);
             Assert.False(SocialController.Instance.RewardedAddLoaded);
@@ -85,10 +85,10 @@ public sealed class RewardedClipTests
     {
         StreamingTextures textures = null!;
         // The gallery has drawn the pictures' still frames; every other frame takes a few frames to load.
-        (ScreenGame game, _) = StartClip(beforeBuild: host => host.Services.Textures = textures =
-            new StreamingTextures(host.Scene, ScreenGame.Content.Gallery.Image.Select(p => p.Image[0])));
-        SceneObject clip = game.Find(RewardedClipLayout.NAME);
-        RawImage picture = game.Find($"{RewardedClipLayout.NAME}/Frame/Window/Picture").GetComponent<RawImage>()!;
+        (GameHarness game, _) = StartClip(beforeBuild: host => host.Services.Textures = textures =
+            new StreamingTextures(host.Scene, TestContent.Shipped().Gallery.Image.Select(p => p.Image[0])));
+        SceneObject clip = game.Find("RewardedClip");
+        RawImage picture = game.Find("RewardedClip/Frame/Window/Picture").GetComponent<RawImage>()!;
 
         var shown = new HashSet<Texture>();
         int frames = 0;

@@ -5,7 +5,9 @@ using lumen.controller;
 using lumen.model;
 using lumen.scene;
 using lumen.view;
-using static Lumen.Game.Tests.Rewards.RewardsGame;
+using static Lumen.Game.Tests.GameHarness;
+using static Lumen.Game.Tests.Stored;
+using static Lumen.Game.Tests.TestContent;
 
 namespace Lumen.Game.Tests.Screens;
 
@@ -14,11 +16,11 @@ public sealed class ShopTests
 {
     private sealed class Shop
     {
-        private const string PANEL = $"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel";
+        private const string PANEL = "Shop/Window/Panel";
 
         public Shop(int storedBonusLeft = 0, float canvasHeight = 1920f)
         {
-            Game = ScreenGame.Start(canvasHeight: canvasHeight, beforeBuild: host =>
+            Game = GameHarness.Start(TestContent.Shipped(), canvasHeight: canvasHeight, beforeBuild: host =>
             {
                 if (storedBonusLeft > 0)
                 {
@@ -27,8 +29,9 @@ public sealed class ShopTests
             });
         }
 
-        public ScreenGame Game { get; }
-        public SceneObject Window => Game.Find($"{ShopLayout.NAME}/{ShopLayout.WINDOW}");
+        public GameHarness Game { get; }
+        public SceneObject Window => Game.Find("Shop/Window");
+        public string Caption => Game.Find($"{PANEL}/Bonus/Caption").GetComponentInChildren<Text>()!.Value;
         public Button Video => Game.Find<Button>($"{PANEL}/FreeVideo");
         public Button Bonus => Game.Find<Button>($"{PANEL}/Bonus");
         public Text BonusTime => Game.Get<ShopView>()._bonusTime!;
@@ -36,7 +39,6 @@ public sealed class ShopTests
         public SceneObject BonusIcon => Game.Find($"{PANEL}/BonusHint");
         public SceneObject CounterIcon => Game.Find($"{PANEL}/Hints/HintsIcon");
         public string Counter => Game.Find($"{PANEL}/Hints/Count").GetComponentInChildren<Text>()!.Value;
-        public string Caption => Game.Find($"{PANEL}/Bonus/Caption").GetComponentInChildren<Text>()!.Value;
         public int Hints => UserDataController.Instance.GameSettings.Hints;
         public int HintsSounds => Game.Host.Audio.PlayedCues.Count(c => c == "hints");
 
@@ -55,7 +57,7 @@ public sealed class ShopTests
         public void WatchVideo()
         {
             Game.Tap(Video);
-            Assert.True(Game.Host.RunUntil(() => !Game.Find(RewardedClipLayout.NAME).ActiveSelf, maxFrames: 600));
+            Assert.True(Game.Host.RunUntil(() => !Game.Find("RewardedClip").ActiveSelf, maxFrames: 600));
         }
     }
 
@@ -69,7 +71,7 @@ public sealed class ShopTests
         Assert.True(shop.Window.ActiveSelf);
         Assert.True(shop.Game.Scene.CanTap(shop.Bonus));
         Assert.False(shop.BonusTime.Object.ActiveInHierarchy);
-        Assert.Equal("2", shop.Game.Find($"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel/Bonus/Reward/Count").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("2", shop.Game.Find("Shop/Window/Panel/Bonus/Reward/Count").GetComponentInChildren<Text>()!.Value);
         Assert.Equal("FREE HINTS", shop.Caption);
         Assert.Equal(shop.Hints.ToString(), shop.Counter);
         Assert.True(shop.Bonus.TargetImage!.Sprite!.ShadowAlpha > 0);
@@ -153,7 +155,7 @@ public sealed class ShopTests
 
         Assert.Equal(hints + 2, shop.Hints);
         Assert.Equal((hints + 2).ToString(), shop.Counter);
-        Assert.Equal(BonusController.TIMER_DEFAULT_TIME - 2, BonusController.Instance!.CurrentTimerTime);
+        Assert.Equal(21600 - 2, BonusController.Instance!.CurrentTimerTime);
     }
 
     [Fact]
@@ -169,7 +171,7 @@ public sealed class ShopTests
         shop.Game.Seconds(0.5);
         Vector3 midway = icon.Position;
         float lineAtMidway = from.Y + (to.Y - from.Y) * (midway.X - from.X) / (to.X - from.X);
-        Assert.True(midway.Y > lineAtMidway + ShopView.JUMP_HEIGHT * 0.9f, $"{midway} does not rise above the line from {from} to {to}");
+        Assert.True(midway.Y > lineAtMidway + 57.6f * 0.9f, $"{midway} does not rise above the line from {from} to {to}");
 
         shop.Game.Seconds(0.5);
         Assert.Equal(to, icon.Position);
@@ -211,7 +213,7 @@ public sealed class ShopTests
 
         shop.Game.Tap(shop.Video);
         shop.Game.Seconds(1);
-        shop.Game.Tap(shop.Game.Find<Button>($"{RewardedClipLayout.NAME}/Skip"));
+        shop.Game.Tap(shop.Game.Find<Button>("RewardedClip/Skip"));
         Assert.False(shop.VideoIcon.ActiveSelf);
         shop.Game.Seconds(3);
 
@@ -247,7 +249,7 @@ public sealed class ShopTests
         shop.Game.Seconds(1);
         Assert.False(shop.Video.Object.ActiveSelf);  // ready now, but hidden until the next opening
 
-        shop.Game.Tap(shop.Game.Find<Button>($"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel/Close"));
+        shop.Game.Tap(shop.Game.Find<Button>("Shop/Window/Panel/Close"));
         shop.Game.Seconds(1);
         shop.Open();
         Assert.True(shop.Game.Scene.CanTap(shop.Video));
@@ -255,14 +257,14 @@ public sealed class ShopTests
         // Watched and skipped: no video is offered again, but the open window keeps its button.
         shop.Game.Tap(shop.Video);
         shop.Game.Seconds(1);
-        shop.Game.Tap(shop.Game.Find<Button>($"{RewardedClipLayout.NAME}/Skip"));
+        shop.Game.Tap(shop.Game.Find<Button>("RewardedClip/Skip"));
         shop.Game.Seconds(1);
         Assert.True(shop.Video.Object.ActiveSelf);
         int taps = shop.Game.Host.Audio.PlayedCues.Count(c => c == "tap");
         shop.Game.Tap(shop.Video);
         shop.Game.Seconds(6);
         Assert.Equal(taps + 1, shop.Game.Host.Audio.PlayedCues.Count(c => c == "tap"));
-        Assert.False(shop.Game.Find(RewardedClipLayout.NAME).ActiveSelf);
+        Assert.False(shop.Game.Find("RewardedClip").ActiveSelf);
         Assert.False(shop.VideoIcon.ActiveSelf);
     }
 
@@ -290,7 +292,7 @@ public sealed class ShopTests
         var shop = new Shop(canvasHeight: canvasHeight);
         shop.WaitForVideo();
         shop.Open();
-        string panel = $"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel";
+        string panel = "Shop/Window/Panel";
         RectF screen = new(0, 0, 1080, canvasHeight);
         RectF panelRect = WorldRect(shop.Game.Find(panel));
         Assert.True(Inside(panelRect, screen), $"the panel {panelRect} leaves the screen");
@@ -321,5 +323,5 @@ public sealed class ShopTests
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private const double LocalVideoSeconds = Lumen.Engine.Platform.LocalRewardedVideoService.CLIP_SECONDS;
+    private const double LocalVideoSeconds = 5;
 }
