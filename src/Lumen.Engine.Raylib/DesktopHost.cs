@@ -70,6 +70,8 @@ public sealed class DesktopHost : IDisposable
             SetWindowIcon(windowIcon.Result, options.IconFile!);
         }
         RL.SetExitKey(KeyboardKey.Null);
+        // The cursor's first change costs a small allocation in the binding: made here, the first hover costs nothing.
+        RL.SetMouseCursor(MouseCursor.Default);
         RL.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps ?? RefreshRate());
 
         _fonts = new FontCache(LoadFace(options.FontDirectory, bold: false), LoadFace(options.FontDirectory, bold: true));

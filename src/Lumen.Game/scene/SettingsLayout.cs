@@ -23,13 +23,16 @@ public static class SettingsLayout
 
     /// <summary>
     /// The language buttons' own colour: the view tints it white or half-transparent. Deep enough that
-    /// white reads on it in full and ink on it half-transparent over the paper.
+    /// white reads on it in full and ink on it half-transparent over the paper; its outline keeps even
+    /// the tinted ones standing out from the panel.
     /// </summary>
     private static readonly Sprite LanguagePill = new()
     {
         Name = "language",
         CornerFraction = 0.5f,
         ShadowAlpha = 0.25f,
+        BorderWidth = 5,
+        BorderColor = Color.Lerp(Palette.DeepBlue, Palette.Ink, 0.5f),
         GradientTop = Palette.DeepBlue,
         GradientBottom = Color.Lerp(Palette.DeepBlue, Palette.NightBottom, 0.25f),
     };
