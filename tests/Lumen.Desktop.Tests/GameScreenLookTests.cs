@@ -78,6 +78,16 @@ public sealed class GameScreenLookTests(DisplayFixture display)
             });
         }
 
+        // Both optional rules on: the badge beside the hint names them.
+        ScreenShots.Take(display, "board-rules", width, height, language, (scene, seconds) =>
+        {
+            seconds(0.1);
+            OptionsController.Instance.SetRealWordsOnly(true);
+            OptionsController.Instance.SetHardMode(true);
+            StartGame(DifficultType.MEDIUM, timed: false);
+            seconds(0.5);
+        });
+
         ScreenShots.Take(display, "board-time-tutorial", width, height, language, (scene, seconds) =>
         {
             StartGame(DifficultType.EASY, timed: true);

@@ -5,34 +5,28 @@ using lumen.view;
 
 namespace lumen.scene;
 
-/// <summary>
-/// The short notice over everything: a dark pill with white text near the bottom of the screen,
-/// clear of the keyboard's and the menu's main buttons' centres. Nothing in it takes taps.
-/// </summary>
+/// <summary>The short message over everything, near the bottom where no window's buttons lie; it takes no taps.</summary>
 public static class NoticeLayout
 {
-    public const string NAME = "Notice";
-
-    private const float WIDTH = 900;
-    private const float HEIGHT = 150;
-    private const float FROM_BOTTOM = 700;
+    public const float FROM_BOTTOM = 210;
 
     public static NoticeView Build(Scene scene)
     {
         ArgumentNullException.ThrowIfNull(scene);
-        var root = new SceneObject(NAME);
+        var root = new SceneObject("Notice");
         root.Transform.Stretch();
-        CanvasGroup group = root.AddComponent<CanvasGroup>();
-        group.BlocksRaycasts = false;
-        SceneObject pill = Ui.At(root, "Pill", new Vector2(0.5f, 0), new Vector2(0, FROM_BOTTOM), new Vector2(WIDTH, HEIGHT));
-        Ui.AddImage(pill, Sprites.Pill, Palette.Ink.WithAlpha(0.94f), raycast: false);
+        CanvasGroup canvas = root.AddComponent<CanvasGroup>();
+        SceneObject pill = Ui.At(root, "Message", new Vector2(0.5f, 0), new Vector2(0, FROM_BOTTOM), new Vector2(560, 120));
+        Ui.AddImage(pill, Sprites.Pill, Palette.Ink with { A = 0.94f }, raycast: false);
         SceneObject box = Ui.Fill(pill, "Text");
-        box.Transform.SizeDelta = new Vector2(-80, -30);
+        box.Transform.SizeDelta = new Vector2(-60, -16);
         Text text = Ui.AddLabel(box, "", 44, Palette.White, bold: true);
-
         NoticeView view = root.AddComponent<NoticeView>();
-        view._group = group;
+        view._canvas = canvas;
         view._text = text;
+        view._message = pill.Transform;
+        view._fromBottom = FROM_BOTTOM;
+        view._refusalFromBottom = GameScreenLayout.BottomStackHeight + 90;
         scene.Add(root);
         return view;
     }

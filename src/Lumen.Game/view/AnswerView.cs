@@ -39,6 +39,8 @@ public sealed class AnswerView : Component
         board.OnClearLetter += OnLetterClear;
         board.OnApplyAttempt += OnApplyAttempt;
         board.OnGameStart += ClearAll;
+        // A full word the rules refuse shakes the row too; the notice says why.
+        board.OnAttemptRefused += OnAttemptRefused;
         UserDataController.Instance.OnHintsUpdate += OnHintsUpdate;
         OnHintsUpdate(UserDataController.Instance.GameSettings.Hints);
         _slotColor = _slots.Count > 0 ? _slots[0].Color : Color.White;
@@ -54,6 +56,8 @@ public sealed class AnswerView : Component
         }
         board.ApplyWord();
     }
+
+    private void OnAttemptRefused(RuleBreak broken) => _shake?.Play();
 
     /// <summary>A word too short to apply: the row shakes and its empty slots flash once, so the player sees what is missing.</summary>
     private void RefuseShortWord()

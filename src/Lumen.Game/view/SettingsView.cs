@@ -9,7 +9,8 @@ namespace lumen.view;
 
 /// <summary>
 /// The settings window: the sound and music switches with their labels, one button per language
-/// (the one in use white and untappable, the others tinted) and the privacy-policy link.
+/// (the one in use white and untappable, the others tinted), the privacy-policy link and the switch
+/// of the high-contrast palette.
 /// </summary>
 public sealed class SettingsView : WindowMainComponent
 {
@@ -31,6 +32,16 @@ public sealed class SettingsView : WindowMainComponent
     /// <summary>The tappable area of the privacy-policy label; it opens the policy's address.</summary>
     internal Button? _privacyLink;
 
+    /// <summary>The switch of the high-contrast palette and its label.</summary>
+    internal Toggle? _highContrast;
+    internal Text? _highContrastTxt;
+
+    /// <summary>The switches of the two rules, which the next game starts with.</summary>
+    internal Toggle? _realWordsOnly;
+    internal Text? _realWordsOnlyTxt;
+    internal Toggle? _hardMode;
+    internal Text? _hardModeTxt;
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -41,6 +52,9 @@ public sealed class SettingsView : WindowMainComponent
         var settings = UserDataController.Instance.GameSettings;
         _sound?.SetIsOnWithoutNotify(settings.Sound);
         _music?.SetIsOnWithoutNotify(settings.Music);
+        _highContrast?.SetIsOnWithoutNotify(OptionsController.Instance.HighContrast);
+        _realWordsOnly?.SetIsOnWithoutNotify(OptionsController.Instance.Options.RealWordsOnly);
+        _hardMode?.SetIsOnWithoutNotify(OptionsController.Instance.Options.HardMode);
         SetActiveLanguage(settings.Language);
         UserDataController.Instance.OnLanguageChange += SetActiveLanguage;
         Bind(_ru, GameConstants.RUSSIAN_CODE);
@@ -50,6 +64,9 @@ public sealed class SettingsView : WindowMainComponent
         Bind(_fr, GameConstants.FRANCE_CODE);
         _sound?.AddListener(OnSoundValueChanged);
         _music?.AddListener(OnMusicValueChanged);
+        _highContrast?.AddListener(OnHighContrastValueChanged);
+        _realWordsOnly?.AddListener(OnRealWordsOnlyValueChanged);
+        _hardMode?.AddListener(OnHardModeValueChanged);
         _privacyLink?.AddListener(OpenPrivacyPolicy);
     }
 
@@ -102,6 +119,18 @@ public sealed class SettingsView : WindowMainComponent
         {
             _privacyPolicy.Value = language.PrivacyPolicy;
         }
+        if (_highContrastTxt is not null)
+        {
+            _highContrastTxt.Value = language.HighContrast;
+        }
+        if (_realWordsOnlyTxt is not null)
+        {
+            _realWordsOnlyTxt.Value = language.RealWordsOnly;
+        }
+        if (_hardModeTxt is not null)
+        {
+            _hardModeTxt.Value = language.HardMode;
+        }
     }
 
     private void OnSoundValueChanged(bool state)
@@ -113,6 +142,24 @@ public sealed class SettingsView : WindowMainComponent
     private void OnMusicValueChanged(bool state)
     {
         UserDataController.Instance.ChangeMusic(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private static void OnHighContrastValueChanged(bool state)
+    {
+        OptionsController.Instance.SetHighContrast(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private static void OnRealWordsOnlyValueChanged(bool state)
+    {
+        OptionsController.Instance.SetRealWordsOnly(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private static void OnHardModeValueChanged(bool state)
+    {
+        OptionsController.Instance.SetHardMode(state);
         SoundManager.Instance?.PlaySound(SoundType.Swipe);
     }
 
