@@ -227,6 +227,7 @@ public sealed class GameBoardController
         _blockRequests = count;
         if (IsBlocked != wasBlocked)
         {
+            Services.Log.Info(IsBlocked ? "Blocker on" : "Blocker off");
             OnShowBlocker?.Invoke(IsBlocked);
         }
     }
@@ -314,6 +315,10 @@ public sealed class GameBoardController
         {
             return;
         }
+        var line = new LogLine(stackalloc char[64]);
+        line.Append("ATTEMPT->");
+        line.Append(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(letters));
+        Services.Log.Info(line.Text);
         OnApplyAttempt?.Invoke(Evaluate(letters, _currentWord), _attempt);
         CheckIsGameEnd();
         _attempt++;

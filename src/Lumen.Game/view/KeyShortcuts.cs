@@ -18,6 +18,7 @@ namespace lumen.view;
 public sealed class KeyShortcuts : Component
 {
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly string[] KeyNames = Enum.GetNames<Key>();
     private readonly List<Button>[] _bound = Keys.Select(_ => new List<Button>()).ToArray();
     private readonly Dictionary<char, List<Button>> _letters = [];
 
@@ -71,29 +72,32 @@ public sealed class KeyShortcuts : Component
         {
             if (_letters.TryGetValue(LetterText.ToUpper(typed[i]), out List<Button>? buttons))
             {
-                PressReachable(buttons);
+                Reachable(buttons)?.Invoke();
             }
         }
         for (int k = 0; k < Keys.Length; k++)
         {
             // Each press of the frame counts, as two quick taps would.
-            while (input.WasPressed(Keys[k]) && PressReachable(_bound[k]))
+            while (input.WasPressed(Keys[k]) && Reachable(_bound[k]) is Button button)
             {
                 input.Consume(Keys[k]);
+                // Logged before the press, so that what the press does follows it in the log.
+                ScreenLog.KeyPressed(KeyNames[k], button.Object);
+                button.Invoke();
             }
         }
     }
 
-    private bool PressReachable(List<Button> buttons)
+    /// <summary>The first of the buttons a tap could reach now; null when none could be.</summary>
+    private Button? Reachable(List<Button> buttons)
     {
         for (int i = 0; i < buttons.Count; i++)
         {
             if (LiveScene.CanTap(buttons[i]))
             {
-                buttons[i].Invoke();
-                return true;
+                return buttons[i];
             }
         }
-        return false;
+        return null;
     }
 }
