@@ -9,6 +9,8 @@ public enum Key
     Backspace,
     Left,
     Right,
+    /// <summary>The system's copy shortcut (Ctrl+C, Cmd+C on macOS).</summary>
+    Copy,
 }
 
 internal enum InputEventKind

@@ -7,4 +7,6 @@ namespace lumen.model;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(MainDailyTaskModel))]
+[JsonSerializable(typeof(Statistics))]
+[JsonSerializable(typeof(GameOptions))]
 public sealed partial class StoredRecordsJson : JsonSerializerContext;

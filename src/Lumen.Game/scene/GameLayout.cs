@@ -22,6 +22,7 @@ public static class GameLayout
         ResultWindowsLayout.Build(scene.Root);
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
+        StatisticsLayout.Build(scene.Root);
         TutorialLayout.Build(scene.Root);
         ShopLayout.Build(scene);
         // The blocker over every screen and window the player can tap.
@@ -29,5 +30,7 @@ public static class GameLayout
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);
+        // Short messages show over everything and take no taps.
+        NoticeLayout.Build(scene);
     }
 }

@@ -43,12 +43,16 @@ public sealed class PlayerStore
         // In the order they are saved.
         Settings = Add(new JsonRecord<GameSettings>(GAME_SETTINGS, "player settings"));
         DailyTasks = Add(new DailyTaskRecord());
+        Statistics = Add(new JsonRecord<Statistics>("statistics", "statistics"));
+        Options = Add(new JsonRecord<GameOptions>("options", "options"));
     }
 
     public static PlayerStore Instance => s_instance ??= new PlayerStore();
 
     public JsonRecord<GameSettings> Settings { get; }
     public DailyTaskRecord DailyTasks { get; }
+    public JsonRecord<Statistics> Statistics { get; }
+    public JsonRecord<GameOptions> Options { get; }
 
     /// <summary>Every record, in the order they are saved.</summary>
     public IReadOnlyList<StoredRecord> Records => _records;
