@@ -65,6 +65,7 @@ internal sealed class InputPump
                 case KeyboardKey.Escape: input.QueueKey(Key.Escape); break;
                 case KeyboardKey.Left: input.QueueKey(Key.Left); break;
                 case KeyboardKey.Right: input.QueueKey(Key.Right); break;
+                case KeyboardKey.D: input.QueueKey(Key.D); break;
                 default: break;
             }
         }

@@ -209,6 +209,11 @@ public sealed class DailyTaskController
     /// <summary>Counts each position of the word once per game, at the first attempt that finds it.</summary>
     private void OnApplyAttempt(CellModel[] cells, int attempt)
     {
+        // The day's shared word counts for no task.
+        if (GameBoardController.Instance.IsDailyGame)
+        {
+            return;
+        }
         if (_wordCells is null || _wordCells.Length != cells.Length)
         {
             _wordCells = EmptyCells(cells.Length);
@@ -236,6 +241,11 @@ public sealed class DailyTaskController
 
     private void OnUsedHints(int attempt, int index, string word)
     {
+        // The day's shared word counts for no task.
+        if (GameBoardController.Instance.IsDailyGame)
+        {
+            return;
+        }
         _wordUsedHints++;
         if (TaskSettings is not { } set)
         {
@@ -252,6 +262,11 @@ public sealed class DailyTaskController
 
     private void OnGameEnd(bool isWin, List<char> word)
     {
+        // The day's shared word counts for no task.
+        if (GameBoardController.Instance.IsDailyGame)
+        {
+            return;
+        }
         if (TaskSettings is { } set)
         {
             int length = word.Count;

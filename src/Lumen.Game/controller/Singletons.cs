@@ -13,6 +13,7 @@ internal static class Singletons
         Timer.ResetInstance();
         SoundManager.ResetInstance();
         DailyTaskController.ResetInstance();
+        DailyController.ResetInstance();
         BonusController.ResetInstance();
         SocialController.ResetInstance();
         ShopController.ResetInstance();

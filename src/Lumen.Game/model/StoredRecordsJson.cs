@@ -7,4 +7,5 @@ namespace lumen.model;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(MainDailyTaskModel))]
+[JsonSerializable(typeof(DailyRecord))]
 public sealed partial class StoredRecordsJson : JsonSerializerContext;

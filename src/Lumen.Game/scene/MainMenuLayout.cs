@@ -35,6 +35,7 @@ public static class MainMenuLayout
 
         Button settings = Ui.IconButton(root, "Settings", IconShape.Settings, -540 + 24 + 60, 25, 120);
         SceneObject hintsIcon = HintCounter(root);
+        DailyLayout.BuildCard(root);
 
         float dailyBottom = BUTTONS_HEIGHT + 10;
         float winRowsBottom = dailyBottom + DailyTaskLayout.HEIGHT + PANEL_GAP;

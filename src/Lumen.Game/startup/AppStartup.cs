@@ -22,6 +22,7 @@ public sealed class AppStartup : Component
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
+        DailyController.Instance.Init(_languageSettings);
     }
 
     // Pause and resume alike: either may be the last moment the app gets to write.
@@ -29,8 +30,9 @@ public sealed class AppStartup : Component
 
     protected override void OnQuit()
     {
-        // Leaving in the middle of a game breaks the streak, as leaving through the pause window does.
-        if (GameBoardController.Instance.IsGameMode)
+        // Leaving in the middle of a game breaks the streak, as leaving through the pause window does;
+        // the day's shared word is no part of the streak, and it is stored as it stands.
+        if (GameBoardController.Instance is { IsGameMode: true, IsDailyGame: false })
         {
             UserDataController.Instance.SetWinRows(0);
         }
