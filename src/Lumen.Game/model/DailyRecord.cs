@@ -26,6 +26,4 @@ public sealed class DailyRecord
 
     /// <summary>Wins by the number of the row the word was found in, 1 to 5.</summary>
     public int[] WonIn = new int[5];
-
-    public bool IsFinished => Result is WON or LOST;
 }
