@@ -5,6 +5,8 @@ For every language folder (or only the codes given on the command line) it check
 - the four word lists: UTF-8 without BOM, LF line ends, one word a line, exact length,
   upper case, no duplicates, at least the minimum count, only keyboard letters,
   no forbidden letter sequences, and spelling against the language's hunspell dictionary;
+- accepted.txt (the words a player may try, made by make_accepted.py): one upper-case word a
+  line of 4 to 7 keyboard letters, sorted, no duplicates, holding every word of the four lists;
 - keyboard.txt: rows of at most 12 distinct upper-case keys, exactly the language's letters;
 - texts.json: every text field present, in order, non-empty, and one "{line}" in Rate;
 - order.txt (only when every language is checked): each folder listed once, each code known.
@@ -60,13 +62,14 @@ LANGUAGES = {
 }
 
 WORD_LISTS = {"easy.txt": 4, "medium.txt": 5, "hard.txt": 6, "superhard.txt": 7}
+ACCEPTED_LENGTHS = range(4, 8)
 
 TEXT_FIELDS = (
     "Type", "Name", "Tutorial1", "Tutorial2", "Tutorial3", "Tutorial4", "WinText", "LoseText",
     "Sound", "Music", "PrivacyPolicy", "Rate", "TimeTutorial", "WinRowDescription",
     "DailyTaskText", "AnyLevels", "Hints", "WithoutHints", "AnyLetters", "EasyLetterLevels",
     "MediumLetterLevels", "HardLetterLevels", "WinRow", "DailyWord", "Prise",
-    "CompletedDescription",
+    "CompletedDescription", "Skip",
 )
 
 MAX_KEYS_PER_ROW = 12
@@ -204,6 +207,7 @@ def check_language(root: str, code: str, report: Report) -> None:
 
     # word -> places it was listed, for the spelling pass after the shape checks
     to_spell: dict[str, list[str]] = {}
+    hidden: set[str] = set()
     for name, length in WORD_LISTS.items():
         path = os.path.join(folder, name)
         lines = read_lines(path, report)
@@ -216,6 +220,7 @@ def check_language(root: str, code: str, report: Report) -> None:
                 report.fail(where, f"duplicate of line {seen[word]}")
                 continue
             seen[word] = number
+            hidden.add(word)
             faults = []
             if len(word) != length:
                 faults.append(f"has {len(word)} letters, not {length}")
@@ -232,12 +237,38 @@ def check_language(root: str, code: str, report: Report) -> None:
         if len(seen) < rules.minimum:
             report.fail(path, f"{len(seen)} distinct words, at least {rules.minimum} needed")
 
+    check_accepted(folder, code, keys, hidden, report)
+
     forms = {w: spellings(lower(w, code), rules.restore) for w in to_spell}
     unknown = rejected_by_hunspell(rules.dictionary, {s for f in forms.values() for s in f})
     for word, places in to_spell.items():
         if all(s in unknown for s in forms[word]):
             for where in places:
                 report.fail(where, f"not in the {rules.dictionary} dictionary")
+
+
+def check_accepted(folder: str, code: str, keys: set[str] | None, hidden: set[str], report: Report) -> None:
+    """The accepted list is generated, so its spelling is hunspell's own; only its shape and
+    its holding every hidden word (a game whose word is refused could not be won) are checked."""
+    path = os.path.join(folder, "accepted.txt")
+    lines = read_lines(path, report)
+    if lines is None:
+        return
+    previous = ""
+    for number, word in enumerate(lines, 1):
+        where = f"{path}:{number}: {word!r}"
+        if word <= previous:
+            report.fail(where, "not after the line before (sorted, no duplicates)")
+        previous = word
+        if len(word) not in ACCEPTED_LENGTHS:
+            report.fail(where, f"has {len(word)} letters, not 4 to 7")
+        if upper(word, code) != word or not word.isalpha():
+            report.fail(where, "is not upper-case letters only")
+        outside = sorted(set(word) - keys) if keys is not None else []
+        if outside:
+            report.fail(where, f"uses {''.join(outside)}, not on the keyboard")
+    for word in sorted(hidden - set(lines)):
+        report.fail(path, f"{word!r} of the word lists is missing")
 
 
 def check_texts(folder: str, code: str, report: Report) -> None:

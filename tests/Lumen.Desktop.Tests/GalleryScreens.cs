@@ -40,7 +40,7 @@ public sealed class GalleryScreens(DisplayFixture display)
             seconds(1.5);
             // The picture box's frame, on the box's centre line (50 above the strip's), left of the box.
             RectTransform strip = snap._scrollRect.Transform;
-            frameEdge = strip.LocalToWorld.Apply(strip.Rect.Center + new Vector2(-ImageView.BOX_SIZE / 2 - 7, 50));
+            frameEdge = strip.LocalToWorld.Apply(strip.Rect.Center + new Vector2(-800f / 2 - 7, 50));
         });
         float scale = frame.Width / 1080f;
         var edge = frame.At((int)(frameEdge.X * scale), frame.Height - (int)(frameEdge.Y * scale));

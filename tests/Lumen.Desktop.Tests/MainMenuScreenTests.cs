@@ -48,7 +48,7 @@ public sealed class MainMenuScreenTests(DisplayFixture display)
             Lumen.Engine.Scenes.Affine2 toPixels = host.Viewport.CanvasToPixels;
             // A point inside the play pill, left of its icon, and one inside the daily-task panel's paper.
             Vector2 playPoint = toPixels.Apply(menu._play.Transform.WorldCenter - new Vector2(150, 0));
-            Vector2 panelPoint = toPixels.Apply(menu._dailyTaskBonusView.Transform.WorldCenter + new Vector2(200, DailyTaskLayout.HEIGHT / 2 - 12));
+            Vector2 panelPoint = toPixels.Apply(menu._dailyTaskBonusView.Transform.WorldCenter + new Vector2(200, 510 / 2 - 12));
             return (DisplayFixture.Draw(host, 1), playPoint, panelPoint);
         });
         ScreenShots.Save(frame, $"menu-{state}-{language}-{width}x{height}");

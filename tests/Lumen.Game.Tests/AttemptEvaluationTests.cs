@@ -21,13 +21,13 @@ public sealed class AttemptEvaluationTests
     [InlineData("ABCD", "abcd", "____")]         // letters compare exactly, case included
     public void An_attempt_is_marked_exact_places_first_then_the_leftmost_remaining_occurrences(string word, string attempt, string marks)
     {
-        TestGame.WithWord(word);
+        GameHarness.WithWord(word);
         CellModel[]? cells = null;
         int index = -1;
-        TestGame.Board.OnApplyAttempt += (c, i) => (cells, index) = (c, i);
+        GameHarness.Board.OnApplyAttempt += (c, i) => (cells, index) = (c, i);
 
-        TestGame.Board.GameStart();
-        TestGame.Attempt(attempt);
+        GameHarness.Board.GameStart();
+        GameHarness.Attempt(attempt);
 
         Assert.NotNull(cells);
         Assert.Equal(0, index);

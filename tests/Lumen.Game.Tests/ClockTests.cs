@@ -7,9 +7,9 @@ public sealed class ClockTests
 {
     private readonly List<int> _updates = [];
 
-    private TestGame Start()
+    private GameHarness Start()
     {
-        TestGame game = TestGame.Start();
+        GameHarness game = GameHarness.Start();
         game.Timer.OnTimeUpdate += _updates.Add;
         return game;
     }
@@ -17,7 +17,7 @@ public sealed class ClockTests
     [Fact]
     public void The_clock_ticks_once_per_second_of_game_time()
     {
-        TestGame game = Start();
+        GameHarness game = Start();
 
         game.Host.RunFrames(59);
         Assert.Empty(_updates);
@@ -33,7 +33,7 @@ public sealed class ClockTests
     [Fact]
     public void The_return_every_start_delivers_adds_nothing()
     {
-        TestGame game = Start();
+        GameHarness game = Start();
 
         game.Host.RunSeconds(0.5);
 
@@ -49,7 +49,7 @@ public sealed class ClockTests
     [InlineData(-12.5, -12, "-12.5")]   // the device clock was set back while away
     public void A_later_return_adds_the_whole_seconds_spent_away_in_one_step(double away, int added, string logged)
     {
-        TestGame game = Start();
+        GameHarness game = Start();
         game.Host.RunSeconds(2);
         _updates.Clear();
 
@@ -58,13 +58,15 @@ public sealed class ClockTests
 
         Assert.Equal([added], _updates);
         Assert.Equal(2 + added, game.Timer.CounterValue);
-        Assert.Equal(["Focused : 1", "Paused", "Focused : 2", "Total Minimized Seconds : " + logged], game.Host.Log.Lines);
+        // The rewarded video's load a second in is logged between the clock's lines.
+        Assert.Equal(["Focused : 1", "Paused", "Focused : 2", "Total Minimized Seconds : " + logged],
+            game.Host.Log.Lines.Where(l => l != "Ad Loaded: rewardedVideo"));
     }
 
     [Fact]
     public void A_second_clock_does_not_replace_the_first()
     {
-        TestGame game = Start();
+        GameHarness game = Start();
 
         game.Host.Scene.Root.CreateChild("Another").AddComponent<Timer>();
 

@@ -38,7 +38,7 @@ public sealed class DataFolderFailureTests : IDisposable
             return;
         }
         var storeLog = new RecordingLog();
-        ScreenGame game = ScreenGame.Start(preferences: new FilePreferenceStore(PreferencesPath, storeLog));
+        GameHarness game = GameHarness.Start(TestContent.Shipped(), preferences: new FilePreferenceStore(PreferencesPath, storeLog));
         game.WinAGame();
         game.Host.Pause();
         byte[] saved = File.ReadAllBytes(PreferencesPath);
@@ -78,7 +78,7 @@ public sealed class DataFolderFailureTests : IDisposable
         string played = PlatformServices.Current.Json.ToJson(UserDataController.Instance.GameSettings);
         game.Host.Quit();
 
-        ScreenGame.Start(preferences: new FilePreferenceStore(PreferencesPath, new RecordingLog()));
+        GameHarness.Start(TestContent.Shipped(), preferences: new FilePreferenceStore(PreferencesPath, new RecordingLog()));
         Assert.Equal(played, PlatformServices.Current.Json.ToJson(UserDataController.Instance.GameSettings));
         Assert.Equal(4, UserDataController.Instance.GameSettings.CountOfGames);
         Assert.True(UserDataController.Instance.GameSettings.Music);

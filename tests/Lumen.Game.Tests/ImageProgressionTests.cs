@@ -12,9 +12,9 @@ public sealed class ImageProgressionTests
     private readonly List<string> _journal = [];
     private ImageLevels _gallery = SmallGallery();
 
-    private static ImageLevels SmallGallery() => TestGame.Gallery(
-        TestGame.Picture([DifficultType.EASY, DifficultType.MEDIUM], [false, true], prize: 2),
-        TestGame.Picture([DifficultType.HARD], [false]));
+    private static ImageLevels SmallGallery() => TestContent.Gallery(
+        TestContent.Picture([DifficultType.EASY, DifficultType.MEDIUM], [false, true], prize: 2),
+        TestContent.Picture([DifficultType.HARD], [false]));
 
     private string Pic(ImageModel image) => "pic" + _gallery.Image.IndexOf(image);
 
@@ -27,9 +27,9 @@ public sealed class ImageProgressionTests
         images.OnSnapToImage += () => _journal.Add("snap");
     }
 
-    private TestGame Start(IPreferenceStore? store = null) => TestGame.Start(gallery: _gallery, preferences: store, beforeStart: Follow);
+    private GameHarness Start(IPreferenceStore? store = null) => GameHarness.Start(TestContent.Small(gallery: _gallery), store, beforeBuild: _ => Follow());
 
-    private static (int Image, int Level) Place => (TestGame.Images.OpenImageId, TestGame.Images.Level);
+    private static (int Image, int Level) Place => (GameHarness.Images.OpenImageId, GameHarness.Images.Level);
 
     [Fact]
     public void A_new_player_starts_on_the_first_level_announced_once()
@@ -37,64 +37,64 @@ public sealed class ImageProgressionTests
         Start();
 
         Assert.Equal(["set pic0 0 False", "levels 2 0 0"], _journal);
-        Assert.Equal(DifficultType.EASY, TestGame.Images.CurrentDifficultType);
-        Assert.False(TestGame.Images.IsTimedLevel);
+        Assert.Equal(DifficultType.EASY, GameHarness.Images.CurrentDifficultType);
+        Assert.False(GameHarness.Images.IsTimedLevel);
     }
 
     [Fact]
     public void Wins_walk_the_levels_and_pictures_and_the_last_picture_is_completed_once()
     {
-        TestGame game = Start();
+        GameHarness game = Start();
         _journal.Clear();
 
-        TestGame.WinGame();
+        GameHarness.WinGame();
         Assert.Equal(["win pic0 0 False", "set pic0 1 True"], _journal);
-        Assert.Equal((DifficultType.MEDIUM, true), (TestGame.Images.CurrentDifficultType, TestGame.Images.IsTimedLevel));
+        Assert.Equal((DifficultType.MEDIUM, true), (GameHarness.Images.CurrentDifficultType, GameHarness.Images.IsTimedLevel));
 
         _journal.Clear();
-        TestGame.LoseGame();
+        GameHarness.LoseGame();
         Assert.Empty(_journal);
         Assert.Equal((0, 1), Place);
 
-        TestGame.WinGame();
+        GameHarness.WinGame();
         Assert.Equal(["win pic0 1 True", "set pic1 0 False"], _journal);
-        Assert.Equal((1, 0), (TestGame.Settings.ImageIndex, TestGame.Settings.LevelIndex));
+        Assert.Equal((1, 0), (GameHarness.Settings.ImageIndex, GameHarness.Settings.LevelIndex));
 
         // A loss after the completing win keeps the picture open for the main menu.
         _journal.Clear();
-        TestGame.LoseGame();
-        TestGame.Images.TryShowImage();
-        TestGame.Images.TryShowImage();
+        GameHarness.LoseGame();
+        GameHarness.Images.TryShowImage();
+        GameHarness.Images.TryShowImage();
         Assert.Equal(["snap", "snap"], _journal);
         Assert.Equal(2, game.Host.Log.Lines.Count(l => l == "OPEN IMAGE"));
 
         _journal.Clear();
-        TestGame.WinGame();
-        TestGame.WinGame();
-        TestGame.Images.TryShowImage();
+        GameHarness.WinGame();
+        GameHarness.WinGame();
+        GameHarness.Images.TryShowImage();
         Assert.Equal(["win pic1 0 True", "win pic1 1 False"], _journal.Where(e => e.StartsWith("win", StringComparison.Ordinal)));
         Assert.DoesNotContain("snap", _journal);
         Assert.Equal((1, 1), Place);
-        Assert.Equal((1, 1), (TestGame.Settings.ImageIndex, TestGame.Settings.LevelIndex));
+        Assert.Equal((1, 1), (GameHarness.Settings.ImageIndex, GameHarness.Settings.LevelIndex));
     }
 
     [Fact]
     public void After_the_gallery_every_win_draws_a_difficulty_and_a_timed_flag_and_a_loss_keeps_them()
     {
-        _gallery = TestGame.Gallery(TestGame.Picture(DifficultType.EASY, levels: 1));
+        _gallery = TestContent.Gallery(TestContent.Picture(DifficultType.EASY, levels: 1));
         Start();
-        TestGame.WinGame();
+        GameHarness.WinGame();
         var seen = new HashSet<(DifficultType, bool)>();
 
         for (int i = 0; i < 80; i++)
         {
-            var drawn = (TestGame.Images.CurrentDifficultType, TestGame.Images.IsTimedLevel);
+            var drawn = (GameHarness.Images.CurrentDifficultType, GameHarness.Images.IsTimedLevel);
             seen.Add(drawn);
-            TestGame.LoseGame();
-            Assert.Equal(drawn, (TestGame.Images.CurrentDifficultType, TestGame.Images.IsTimedLevel));
-            TestGame.WinGame();
+            GameHarness.LoseGame();
+            Assert.Equal(drawn, (GameHarness.Images.CurrentDifficultType, GameHarness.Images.IsTimedLevel));
+            GameHarness.WinGame();
             Assert.Equal((0, 1), Place);
-            Assert.False(TestGame.Images.IsOpenImage);
+            Assert.False(GameHarness.Images.IsOpenImage);
         }
 
         Assert.Equal(6, seen.Count);
@@ -125,30 +125,30 @@ public sealed class ImageProgressionTests
     public void Past_the_last_level_the_difficulty_is_drawn_from_one_to_three_then_the_flag_from_066(
         int range, float value, DifficultType difficulty, bool timed)
     {
-        _gallery = TestGame.Gallery(TestGame.Picture(DifficultType.EASY, levels: 1));
-        TestGame game = Start();
+        _gallery = TestContent.Gallery(TestContent.Picture(DifficultType.EASY, levels: 1));
+        GameHarness game = Start();
         PlatformServices s = game.Host.Services;
         var random = new ScriptedSharedRandom(range, value);
         PlatformServices.Current = new PlatformServices(s.Preferences, s.Json, random, s.Clock, s.Device, s.Log, s.Audio);
 
-        TestGame.WinGame();
+        GameHarness.WinGame();
 
         Assert.Equal(["range 1 4", "value"], random.Calls);
-        Assert.Equal((difficulty, timed), (TestGame.Images.CurrentDifficultType, TestGame.Images.IsTimedLevel));
+        Assert.Equal((difficulty, timed), (GameHarness.Images.CurrentDifficultType, GameHarness.Images.IsTimedLevel));
     }
 
     [Fact]
     public void A_picture_without_levels_takes_one_game_of_a_drawn_difficulty_and_completes_nothing()
     {
-        _gallery = TestGame.Gallery(TestGame.Picture([], []), TestGame.Picture([DifficultType.EASY], [true]));
+        _gallery = TestContent.Gallery(TestContent.Picture([], []), TestContent.Picture([DifficultType.EASY], [true]));
         Start();
         _journal.Clear();
 
-        TestGame.WinGame();
+        GameHarness.WinGame();
 
         Assert.Equal(["win pic0 0 False", "set pic1 0 True"], _journal);
-        Assert.False(TestGame.Images.IsOpenImage);
-        Assert.Equal(DifficultType.EASY, TestGame.Images.CurrentDifficultType);
+        Assert.False(GameHarness.Images.IsOpenImage);
+        Assert.Equal(DifficultType.EASY, GameHarness.Images.CurrentDifficultType);
     }
 
     // The stored place, the place applied, whether a line was logged, and the place after one win.
@@ -167,14 +167,14 @@ public sealed class ImageProgressionTests
     public void A_stored_place_that_does_not_fit_the_gallery_continues_after_its_last_picture(
         int storedImage, int storedLevel, int image, int level, bool logged, int nextImage, int nextLevel)
     {
-        TestGame game = Start(TestGame.StoreWith($"{{\"ImageIndex\":{storedImage},\"LevelIndex\":{storedLevel}}}"));
+        GameHarness game = Start(Stored.With($"{{\"ImageIndex\":{storedImage},\"LevelIndex\":{storedLevel}}}"));
 
         Assert.Equal((image, level), Place);
         Assert.Equal($"levels 2 {image} {level}", _journal[^1]);
-        Assert.Equal((image, level), (TestGame.Settings.ImageIndex, TestGame.Settings.LevelIndex));
+        Assert.Equal((image, level), (GameHarness.Settings.ImageIndex, GameHarness.Settings.LevelIndex));
         Assert.Equal(logged ? 1 : 0, game.LinesBesidesStartResume.Count);
 
-        TestGame.WinGame();
+        GameHarness.WinGame();
         Assert.Equal((nextImage, nextLevel), Place);
     }
 
@@ -190,7 +190,7 @@ public sealed class ImageProgressionTests
                 [DifficultType.MEDIUM] = new(new Color(0.2039216f, 0.560322f, 0.7921569f, 1f), 5),
                 [DifficultType.HARD] = new(new Color(0.8117647f, 0.3583744f, 0.3019608f, 1f), 6),
             },
-            TestGame.Images.Settings);
-        Assert.False(TestGame.Images.Settings is IDictionary<DifficultType, DifficultModel> { IsReadOnly: false });
+            GameHarness.Images.Settings);
+        Assert.False(GameHarness.Images.Settings is IDictionary<DifficultType, DifficultModel> { IsReadOnly: false });
     }
 }

@@ -12,19 +12,19 @@ public sealed class PlayerDataTests
         "{\"Hints\":3,\"Sound\":true,\"Music\":true,\"Language\":\"en\",\"BonusTime\":0,\"CountOfGames\":0,"
         + "\"ImageIndex\":0,\"LevelIndex\":0,\"WinsInRow\":0,\"IsShowTimeTutorial\":true}";
 
-    private static LanguageSettings AllLanguages() => TestGame.Languages(
-        TestGame.Lang(GameConstants.ENGLISH_CODE, easy: "ABCD", medium: "ABCDE", hard: "ABCDEF"),
-        TestGame.Lang(GameConstants.RUSSIAN_CODE, medium: "ABCDE"),
-        TestGame.Lang(GameConstants.NETHERLAND_CODE, medium: "ABCDE"),
-        TestGame.Lang(GameConstants.TURKISH_CODE, medium: "ABCDE"),
-        TestGame.Lang(GameConstants.FRANCE_CODE, medium: "ABCDE"));
+    private static LanguageSettings AllLanguages() => TestContent.Languages(
+        TestContent.Lang("en", easy: "ABCD", medium: "ABCDE", hard: "ABCDEF"),
+        TestContent.Lang("ru", medium: "ABCDE"),
+        TestContent.Lang("nl", medium: "ABCDE"),
+        TestContent.Lang("tr", medium: "ABCDE"),
+        TestContent.Lang("fr", medium: "ABCDE"));
 
     [Fact]
     public void A_new_player_is_stored_at_the_resume_every_start_delivers_as_the_base64_of_the_exact_json()
     {
         var store = new MemoryPreferenceStore();
-        TestGame game = TestGame.Start(preferences: store);
-        Assert.True(TestGame.User.IsFirstStart);
+        GameHarness game = GameHarness.Start(preferences: store);
+        Assert.True(GameHarness.User.IsFirstStart);
         Assert.Equal(Convert.ToBase64String(Encoding.UTF8.GetBytes(NewPlayerJson)), store.GetString("settings"));
 
         game.Host.Pause();
@@ -45,64 +45,64 @@ public sealed class PlayerDataTests
     public void A_first_start_takes_dutch_turkish_or_french_from_the_system_and_english_otherwise(string system, string language)
     {
         var store = new MemoryPreferenceStore();
-        TestGame.Start(AllLanguages(), systemLanguage: system, preferences: store);
+        GameHarness.Start(TestContent.Small(AllLanguages()), systemLanguage: system, preferences: store);
 
-        Assert.True(TestGame.User.IsFirstStart);
-        Assert.Equal(language, TestGame.Settings.Language);
-        Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
-        Assert.Contains($"\"Language\":\"{language}\"", TestGame.StoredJson(store), StringComparison.Ordinal);
+        Assert.True(GameHarness.User.IsFirstStart);
+        Assert.Equal(language, GameHarness.Settings.Language);
+        Assert.Equal(language, GameHarness.Board.CurrentLanguage!.Type);
+        Assert.Contains($"\"Language\":\"{language}\"", Stored.SettingsJson(store), StringComparison.Ordinal);
     }
 
     [Fact]
     public void Start_up_gives_the_gallery_then_applies_the_stored_language_and_then_the_stored_place()
     {
         var seen = new List<string>();
-        TestGame.Start(AllLanguages(), preferences: TestGame.StoreWith("{\"Language\":\"nl\",\"LevelIndex\":3}"), beforeStart: () =>
+        GameHarness.Start(TestContent.Small(AllLanguages()), preferences: Stored.With("{\"Language\":\"nl\",\"LevelIndex\":3}"), beforeBuild: _ =>
         {
-            TestGame.Board.OnKeyboardChange += k => seen.Add($"keyboard {k!.Name} gallery={TestGame.Images.Levels is not null}");
-            TestGame.Images.OnImageSet += (_, level, _) => seen.Add($"place {level}");
-            TestGame.Images.OnLevelsSet += (_, _, level) => seen.Add($"gallery {level}");
+            GameHarness.Board.OnKeyboardChange += k => seen.Add($"keyboard {k!.Name} gallery={GameHarness.Images.Levels is not null}");
+            GameHarness.Images.OnImageSet += (_, level, _) => seen.Add($"place {level}");
+            GameHarness.Images.OnLevelsSet += (_, _, level) => seen.Add($"gallery {level}");
         });
 
-        Assert.Equal(["keyboard Keyboard-nl gallery=True", "place 3", "gallery 3"], seen);
+        Assert.Equal(["keyboard Keyboard_nl gallery=True", "place 3", "gallery 3"], seen);
     }
 
     [Fact]
     public void Everything_the_player_changed_comes_back_after_a_restart()
     {
         var store = new MemoryPreferenceStore();
-        TestGame game = TestGame.Start(AllLanguages(), preferences: store);
-        TestGame.WinGame();
-        TestGame.User.UpdateHints(4);
-        TestGame.User.ChangeSound(false);
-        TestGame.User.ChangeMusic(false);
-        TestGame.User.SetLanguage("fr");
-        TestGame.User.SetTimedTutorialEnd();
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()), preferences: store);
+        GameHarness.WinGame();
+        GameHarness.User.UpdateHints(4);
+        GameHarness.User.ChangeSound(false);
+        GameHarness.User.ChangeMusic(false);
+        GameHarness.User.SetLanguage("fr");
+        GameHarness.User.SetTimedTutorialEnd();
         game.Host.Quit();
-        string saved = TestGame.StoredJson(store);
+        string saved = Stored.SettingsJson(store);
 
-        TestGame.Start(AllLanguages(), systemLanguage: "nl", preferences: store);
+        GameHarness.Start(TestContent.Small(AllLanguages()), systemLanguage: "nl", preferences: store);
 
-        Assert.False(TestGame.User.IsFirstStart);
+        Assert.False(GameHarness.User.IsFirstStart);
         Assert.Equal(
             "{\"Hints\":7,\"Sound\":false,\"Music\":false,\"Language\":\"fr\",\"BonusTime\":0,\"CountOfGames\":1,"
             + "\"ImageIndex\":0,\"LevelIndex\":1,\"WinsInRow\":1,\"IsShowTimeTutorial\":false}",
             saved);
-        Assert.Equal(saved, TestGame.JsonOf(TestGame.Settings));
-        Assert.Equal("fr", TestGame.Board.CurrentLanguage!.Type);
-        Assert.Equal((0, 1), (TestGame.Images.OpenImageId, TestGame.Images.Level));
+        Assert.Equal(saved, Stored.JsonOf(GameHarness.Settings));
+        Assert.Equal("fr", GameHarness.Board.CurrentLanguage!.Type);
+        Assert.Equal((0, 1), (GameHarness.Images.OpenImageId, GameHarness.Images.Level));
     }
 
     [Fact]
     public void A_stored_record_ignores_keys_it_does_not_know_and_takes_missing_ones_from_a_new_player()
     {
-        TestGame.Start(AllLanguages(), systemLanguage: "tr", preferences: TestGame.StoreWith("{\"Extra\":[1,2],\"Hints\":9,\"WinsInRow\":4}"));
+        GameHarness.Start(TestContent.Small(AllLanguages()), systemLanguage: "tr", preferences: Stored.With("{\"Extra\":[1,2],\"Hints\":9,\"WinsInRow\":4}"));
 
-        Assert.False(TestGame.User.IsFirstStart);
+        Assert.False(GameHarness.User.IsFirstStart);
         Assert.Equal(
             "{\"Hints\":9,\"Sound\":true,\"Music\":true,\"Language\":\"en\",\"BonusTime\":0,\"CountOfGames\":0,"
             + "\"ImageIndex\":0,\"LevelIndex\":0,\"WinsInRow\":4,\"IsShowTimeTutorial\":true}",
-            TestGame.JsonOf(TestGame.Settings));
+            Stored.JsonOf(GameHarness.Settings));
     }
 
     public static TheoryData<string> Unreadable() => new()
@@ -123,13 +123,13 @@ public sealed class PlayerDataTests
         var store = new MemoryPreferenceStore();
         store.SetString("settings", stored);
 
-        TestGame game = TestGame.Start(AllLanguages(), systemLanguage: "fr", preferences: store);
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()), systemLanguage: "fr", preferences: store);
 
-        Assert.True(TestGame.User.IsFirstStart);
-        Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.JsonOf(TestGame.Settings));
+        Assert.True(GameHarness.User.IsFirstStart);
+        Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), Stored.JsonOf(GameHarness.Settings));
         Assert.Single(game.LinesBesidesStartResume);
         // The resume every start delivers writes the new player over what could not be read.
-        Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), TestGame.StoredJson(store));
+        Assert.Equal(NewPlayerJson.Replace("\"en\"", "\"fr\"", StringComparison.Ordinal), Stored.SettingsJson(store));
         Assert.Equal(1, store.KeepOriginalCalls);
     }
 
@@ -143,11 +143,11 @@ public sealed class PlayerDataTests
     [InlineData("{\"IsShowTimeTutorial\":null,\"Sound\":false,\"Language\":[\"nl\"]}", "\"Sound\":false,\"Music\":true,\"Language\":\"en\",", 2)]
     public void A_field_that_does_not_read_costs_that_field_only_with_one_log_line(string stored, string kept, int lines)
     {
-        MemoryPreferenceStore store = TestGame.StoreWith(stored);
-        TestGame game = TestGame.Start(AllLanguages(), systemLanguage: "fr", preferences: store);
+        MemoryPreferenceStore store = Stored.With(stored);
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()), systemLanguage: "fr", preferences: store);
 
-        Assert.False(TestGame.User.IsFirstStart);
-        Assert.Contains(kept, TestGame.JsonOf(TestGame.Settings), StringComparison.Ordinal);
+        Assert.False(GameHarness.User.IsFirstStart);
+        Assert.Contains(kept, Stored.JsonOf(GameHarness.Settings), StringComparison.Ordinal);
         Assert.Equal(lines, game.Host.Log.Lines.Count(l => l.StartsWith("Stored player settings field", StringComparison.Ordinal)));
         Assert.True(store.KeepOriginalCalls > 0);
     }
@@ -158,20 +158,20 @@ public sealed class PlayerDataTests
     [InlineData("xx", "ru", "en")]
     public void A_stored_language_the_content_lacks_is_chosen_again_by_the_system_language_with_one_log_line(string stored, string system, string language)
     {
-        TestGame game = TestGame.Start(AllLanguages(), systemLanguage: system, preferences: TestGame.StoreWith($"{{\"Language\":\"{stored}\"}}"));
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()), systemLanguage: system, preferences: Stored.With($"{{\"Language\":\"{stored}\"}}"));
 
-        Assert.Equal(language, TestGame.Board.CurrentLanguage!.Type);
-        Assert.Equal(language, TestGame.Settings.Language);
+        Assert.Equal(language, GameHarness.Board.CurrentLanguage!.Type);
+        Assert.Equal(language, GameHarness.Settings.Language);
         Assert.Contains(stored, Assert.Single(game.LinesBesidesStartResume), StringComparison.Ordinal);
     }
 
     [Fact]
     public void A_system_language_the_content_lacks_too_gives_the_first_language()
     {
-        TestGame game = TestGame.Start(TestGame.Languages(TestGame.Lang("ru", medium: "ABCDE"), TestGame.Lang("en", medium: "ABCDE")),
-            systemLanguage: "nl", preferences: TestGame.StoreWith("{\"Language\":\"xx\"}"));
+        GameHarness game = GameHarness.Start(TestContent.Small(TestContent.Languages(TestContent.Lang("ru", medium: "ABCDE"), TestContent.Lang("en", medium: "ABCDE"))),
+            systemLanguage: "nl", preferences: Stored.With("{\"Language\":\"xx\"}"));
 
-        Assert.Equal("ru", TestGame.Settings.Language);
+        Assert.Equal("ru", GameHarness.Settings.Language);
         Assert.Single(game.LinesBesidesStartResume);
     }
 
@@ -179,7 +179,7 @@ public sealed class PlayerDataTests
     public void Pause_and_resume_each_write_the_same_record()
     {
         var store = new MemoryPreferenceStore();
-        TestGame game = TestGame.Start(preferences: store);
+        GameHarness game = GameHarness.Start(preferences: store);
         int atStart = store.WriteCount;
 
         game.Host.Pause();
@@ -196,17 +196,17 @@ public sealed class PlayerDataTests
     public void Quitting_in_the_middle_of_a_game_stores_a_broken_streak(bool inGame, int storedStreak)
     {
         var store = new MemoryPreferenceStore();
-        TestGame game = TestGame.Start(preferences: store);
-        TestGame.Settings.WinsInRow = 4;
-        TestGame.Board.GameStart();
+        GameHarness game = GameHarness.Start(preferences: store);
+        GameHarness.Settings.WinsInRow = 4;
+        GameHarness.Board.GameStart();
         if (!inGame)
         {
-            TestGame.Board.MainMenu();
+            GameHarness.Board.MainMenu();
         }
 
         game.Host.Quit();
 
-        Assert.Contains($"\"WinsInRow\":{storedStreak},", TestGame.StoredJson(store), StringComparison.Ordinal);
+        Assert.Contains($"\"WinsInRow\":{storedStreak},", Stored.SettingsJson(store), StringComparison.Ordinal);
     }
 
     [Theory]
@@ -216,15 +216,15 @@ public sealed class PlayerDataTests
     [InlineData(int.MaxValue, 2, int.MaxValue)]   // nor wraps past the int limit
     public void Hints_change_by_the_delta_and_report_the_new_balance(int balance, int delta, int reported)
     {
-        TestGame.Start();
-        TestGame.Settings.Hints = balance;
+        GameHarness.Start();
+        GameHarness.Settings.Hints = balance;
         var seen = new List<int>();
-        TestGame.User.OnHintsUpdate += seen.Add;
+        GameHarness.User.OnHintsUpdate += seen.Add;
 
-        TestGame.User.UpdateHints(delta);
+        GameHarness.User.UpdateHints(delta);
 
         Assert.Equal([reported], seen);
-        Assert.Equal(reported, TestGame.Settings.Hints);
+        Assert.Equal(reported, GameHarness.Settings.Hints);
     }
 
     [Theory]
@@ -232,42 +232,42 @@ public sealed class PlayerDataTests
     [InlineData("")]
     public void Choosing_no_language_changes_nothing(string? code)
     {
-        TestGame game = TestGame.Start(AllLanguages());
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()));
         bool raised = false;
-        TestGame.User.OnLanguageChange += _ => raised = true;
+        GameHarness.User.OnLanguageChange += _ => raised = true;
 
-        TestGame.User.SetLanguage(code);
+        GameHarness.User.SetLanguage(code);
 
         Assert.False(raised);
-        Assert.Equal("en", TestGame.Settings.Language);
+        Assert.Equal("en", GameHarness.Settings.Language);
         Assert.Empty(game.Host.Audio.PlayedCues);
     }
 
     [Fact]
     public void Choosing_a_language_applies_it_taps_and_then_tells_the_views()
     {
-        TestGame game = TestGame.Start(AllLanguages());
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()));
         var seen = new List<string>();
-        TestGame.User.OnLanguageChange += code => seen.Add($"{code} board={TestGame.Board.CurrentLanguage!.Type} cues={string.Join(",", game.Host.Audio.PlayedCues)}");
+        GameHarness.User.OnLanguageChange += code => seen.Add($"{code} board={GameHarness.Board.CurrentLanguage!.Type} cues={string.Join(",", game.Host.Audio.PlayedCues)}");
 
-        TestGame.User.SetLanguage("tr");
+        GameHarness.User.SetLanguage("tr");
 
         Assert.Equal(["tr board=tr cues=tap"], seen);
-        Assert.Equal("tr", TestGame.Settings.Language);
+        Assert.Equal("tr", GameHarness.Settings.Language);
     }
 
     [Fact]
     public void The_switches_and_the_time_tutorial_change_the_record_before_they_are_raised()
     {
-        TestGame.Start();
+        GameHarness.Start();
         var seen = new List<string>();
-        TestGame.User.OnSoundValueChange += s => seen.Add($"sound {s} {TestGame.Settings.Sound}");
-        TestGame.User.OnMusicValueChange += s => seen.Add($"music {s} {TestGame.Settings.Music}");
-        TestGame.User.OnTimedTutorialEnd += () => seen.Add($"tutorial {TestGame.Settings.IsShowTimeTutorial}");
+        GameHarness.User.OnSoundValueChange += s => seen.Add($"sound {s} {GameHarness.Settings.Sound}");
+        GameHarness.User.OnMusicValueChange += s => seen.Add($"music {s} {GameHarness.Settings.Music}");
+        GameHarness.User.OnTimedTutorialEnd += () => seen.Add($"tutorial {GameHarness.Settings.IsShowTimeTutorial}");
 
-        TestGame.User.ChangeSound(false);
-        TestGame.User.ChangeMusic(false);
-        TestGame.User.SetTimedTutorialEnd();
+        GameHarness.User.ChangeSound(false);
+        GameHarness.User.ChangeMusic(false);
+        GameHarness.User.SetTimedTutorialEnd();
 
         Assert.Equal(["sound False False", "music False False", "tutorial False"], seen);
     }

@@ -7,13 +7,13 @@ namespace Lumen.Game.Tests;
 
 public sealed class SoundTests
 {
-    private static TestGame StartWith(bool sound = true, bool music = true) =>
-        TestGame.Start(preferences: TestGame.StoreWith($"{{\"Sound\":{(sound ? "true" : "false")},\"Music\":{(music ? "true" : "false")}}}"));
+    private static GameHarness StartWith(bool sound = true, bool music = true) =>
+        GameHarness.Start(preferences: Stored.With($"{{\"Sound\":{(sound ? "true" : "false")},\"Music\":{(music ? "true" : "false")}}}"));
 
     [Fact]
     public void At_start_both_mixer_volumes_are_set_to_full_and_the_music_plays()
     {
-        TestGame game = StartWith();
+        GameHarness game = StartWith();
         RecordingAudio audio = game.Host.Audio;
 
         Assert.True(audio.TryGetFloat("MusicVolume", out float music));
@@ -22,24 +22,24 @@ public sealed class SoundTests
         Assert.True(audio.IsPlaying);
         Assert.Same(game.Clips.GameMusic, audio.Clip);
         Assert.Equal(1, audio.MusicStarts);
-        Assert.Same(game.Sound, SoundManager.Instance);
+        Assert.Same(game.Get<SoundManager>(), SoundManager.Instance);
     }
 
     [Fact]
     public void The_music_switch_starts_the_music_from_the_beginning_and_stops_it_at_once()
     {
-        TestGame game = StartWith(music: false);
+        GameHarness game = StartWith(music: false);
         RecordingAudio audio = game.Host.Audio;
         Assert.Equal(0, audio.MusicStarts);
 
-        TestGame.User.ChangeMusic(true);
+        GameHarness.User.ChangeMusic(true);
         Assert.True(audio.IsPlaying);
         Assert.Equal(1, audio.MusicStarts);
 
-        TestGame.User.ChangeMusic(false);
+        GameHarness.User.ChangeMusic(false);
         Assert.False(audio.IsPlaying);
 
-        TestGame.User.ChangeMusic(true);
+        GameHarness.User.ChangeMusic(true);
         Assert.Equal(2, audio.MusicStarts);
         Assert.Same(game.Clips.GameMusic, audio.Clip);
     }
@@ -47,13 +47,13 @@ public sealed class SoundTests
     [Fact]
     public void Cues_play_only_with_the_sound_switch_on_read_at_each_cue()
     {
-        TestGame game = StartWith(sound: false);
+        GameHarness game = StartWith(sound: false);
         SoundManager.Instance!.PlaySound(SoundType.Swipe);
         Assert.Empty(game.Host.Audio.PlayedCues);
 
-        TestGame.User.ChangeSound(true);
+        GameHarness.User.ChangeSound(true);
         SoundManager.Instance.PlaySound(SoundType.Swipe);
-        TestGame.User.ChangeSound(false);
+        GameHarness.User.ChangeSound(false);
         SoundManager.Instance.PlaySound(SoundType.Swipe);
 
         Assert.Equal(["swipe"], game.Host.Audio.PlayedCues);
@@ -62,7 +62,7 @@ public sealed class SoundTests
     [Fact]
     public void Each_cue_plays_its_own_clip_and_cues_of_one_frame_overlap()
     {
-        TestGame game = StartWith();
+        GameHarness game = StartWith();
 
         foreach (SoundType cue in new[] { SoundType.Tap, SoundType.Tap, SoundType.Victory, SoundType.Hints, SoundType.HintUse, SoundType.Swipe })
         {
@@ -76,7 +76,7 @@ public sealed class SoundTests
     [Fact]
     public void The_music_cue_and_a_cue_without_a_clip_field_play_nothing()
     {
-        TestGame game = StartWith();
+        GameHarness game = StartWith();
 
         SoundManager.Instance!.PlaySound(SoundType.MusicGame);
         SoundManager.Instance.PlaySound((SoundType)99);
@@ -87,7 +87,7 @@ public sealed class SoundTests
     [Fact]
     public void A_cue_keeps_the_clip_it_found_first_even_an_empty_one()
     {
-        TestGame game = StartWith();
+        GameHarness game = StartWith();
         game.Clips.Victory = null;
         SoundManager.Instance!.PlaySound(SoundType.Tap);
         SoundManager.Instance.PlaySound(SoundType.Victory);

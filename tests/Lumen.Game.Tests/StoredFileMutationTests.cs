@@ -23,7 +23,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
     private const int Seed = 16_2026;
     private const string SETTINGS = "settings";
     private static readonly string[] DailyKeys =
-        [DailyTaskController.DAILY_TASK, DailyTaskController.IS_COLLECTED_DAILY_TASK, "dailyTask0", "dailyTask1", "dailyTask2"];
+        ["dailyTask", "isCollectedDailyTask", "dailyTask0", "dailyTask1", "dailyTask2"];
     private static readonly string[] SettingsFields =
         ["Hints", "Sound", "Music", "Language", "BonusTime", "CountOfGames", "ImageIndex", "LevelIndex", "WinsInRow", "IsShowTimeTutorial"];
     private static readonly byte[] Utf8Mark = [0xEF, 0xBB, 0xBF];
@@ -91,7 +91,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         Dictionary<string, string>? untouched = Untouched(original, mutation.Bytes);
 
         var storeLog = new RecordingLog();
-        ScreenGame game = ScreenGame.Start(preferences: new FilePreferenceStore(path, storeLog), beforeBuild: host => host.Wall.UtcNow = original.QuitUtc);
+        GameHarness game = GameHarness.Start(TestContent.Shipped(), preferences: new FilePreferenceStore(path, storeLog), beforeBuild: host => host.Wall.UtcNow = original.QuitUtc);
         Dictionary<string, string> read = StateOf();
         problems.AddRange(OutOfReach(read, game));
         game.Host.RunFrames(5);
@@ -146,7 +146,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         Singletons.ResetAll();
         var host = new HeadlessHost(seed: 7, preferences: store);
         host.Wall.UtcNow = utcNow;
-        CoreLayout.Build(host.Scene, ScreenGame.Content);
+        CoreLayout.Build(host.Scene, TestContent.Folder);
         host.RunFrame();
         return host;
     }
@@ -155,32 +155,32 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         line.StartsWith("Stored ", StringComparison.Ordinal) || line.StartsWith("Preferences ", StringComparison.Ordinal);
 
     /// <summary>The values play can reach: anything else is a value let through unrepaired.</summary>
-    private static IEnumerable<string> OutOfReach(Dictionary<string, string> state, ScreenGame game)
+    private static IEnumerable<string> OutOfReach(Dictionary<string, string> state, GameHarness game)
     {
         GameSettings settings = UserDataController.Instance.GameSettings;
         if (settings.Hints < 0 || settings.CountOfGames < 0 || settings.WinsInRow < 0)
         {
             yield return $"a counter below 0 ({state["Hints"]}, {state["CountOfGames"]}, {state["WinsInRow"]})";
         }
-        if (!ScreenGame.Content.Languages.Languages.Exists(l => l.Type == settings.Language))
+        if (!TestContent.Folder.Languages.Languages.Exists(l => l.Type == settings.Language))
         {
             yield return $"language {settings.Language}";
         }
         ImageController images = ImageController.Instance;
-        List<ImageModel> pictures = ScreenGame.Content.Gallery.Image;
+        List<ImageModel> pictures = TestContent.Folder.Gallery.Image;
         if (images.OpenImageId < 0 || images.OpenImageId >= pictures.Count || images.Level < 0 || images.Level > pictures[images.OpenImageId].Level.Count)
         {
             yield return $"place {images.OpenImageId} {images.Level}";
         }
         int bonusLeft = BonusController.Instance!.CurrentTimerTime;
-        if (bonusLeft < 0 || bonusLeft > BonusController.TIMER_DEFAULT_TIME)
+        if (bonusLeft < 0 || bonusLeft > 21600)
         {
             yield return $"bonus wait {bonusLeft}";
         }
         DailyTaskController tasks = DailyTaskController.Instance;
         MainDailyTaskSettings? set = tasks.TaskSettings;
-        if (set is null || set.DailyTask.Count != DailyTaskController.TASK_COUNT
-            || set.DailyTask.Select(t => t.Type).Distinct().Count() != DailyTaskController.TASK_COUNT
+        if (set is null || set.DailyTask.Count != 3
+            || set.DailyTask.Select(t => t.Type).Distinct().Count() != 3
             || set.DailyTask.Any(t => !Enum.IsDefined((lumen.enums.DailyTaskType)t.Type) || t.TargetValue < 1 || t.CurrentValue < 0))
         {
             yield return $"daily set {state["daily"]}";
@@ -327,7 +327,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
         try
         {
             string path = Path.Combine(folder, "preferences.json");
-            ScreenGame game = ScreenGame.Start(preferences: new FilePreferenceStore(path, new RecordingLog()));
+            GameHarness game = GameHarness.Start(TestContent.Shipped(), preferences: new FilePreferenceStore(path, new RecordingLog()));
             game.WinAGame();
             game.WinAGame(useHint: true);
             BonusController.Instance!.UseBonus();
@@ -389,7 +389,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
                 yield return Replaced(entries, key, $"{key} cut to {cut} characters", Str(value[..cut]), cut % 4 != 0);
             }
             foreach (string record in key == SETTINGS || IsTaskKey(key) ? WrongRecords
-                : key == DailyTaskController.DAILY_TASK ? WrongExpiries : WrongFlags)
+                : key == "dailyTask" ? WrongExpiries : WrongFlags)
             {
                 yield return Replaced(entries, key, $"{key} holds the Base64 of {record}", Str(B64(record)), true);
             }
@@ -449,7 +449,7 @@ public sealed class StoredFileMutationTests(ITestOutputHelper output) : IDisposa
     }
 
     private static bool IsTaskKey(string key) =>
-        key.StartsWith(DailyTaskController.DAILY_TASK, StringComparison.Ordinal) && key.Length > DailyTaskController.DAILY_TASK.Length;
+        key.StartsWith("dailyTask", StringComparison.Ordinal) && key.Length > "dailyTask".Length;
 
     private static Mutation Replaced(List<(string Key, string Raw)> entries, string key, string name, string raw, bool damaging) =>
         new(name, Build(entries.Select(e => e.Key == key ? (key, raw) : e)), damaging);

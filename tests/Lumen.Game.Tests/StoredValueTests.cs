@@ -3,7 +3,9 @@ using lumen.enums;
 using lumen.model;
 using lumen.model.dailytask;
 using Lumen.Game.Tests.Rewards;
-using static Lumen.Game.Tests.Rewards.RewardsGame;
+using static Lumen.Game.Tests.GameHarness;
+using static Lumen.Game.Tests.Stored;
+using static Lumen.Game.Tests.TestContent;
 
 namespace Lumen.Game.Tests;
 
@@ -40,15 +42,15 @@ public sealed class StoredValueTests
     [MemberData(nameof(StoredSettings))]
     public void A_stored_value_no_play_produces_is_brought_into_reach_with_one_log_line(string json, string field, string read, bool logged)
     {
-        RewardsGame game = Start(setup: host => host.Preferences.SetString("settings", Base64(json)));
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host => host.Preferences.SetString("settings", Base64(json)));
 
-        GameSettings settings = TestGame.Settings;
+        GameSettings settings = GameHarness.Settings;
         string value = field switch
         {
             "Hints" => settings.Hints.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "CountOfGames" => settings.CountOfGames.ToString(System.Globalization.CultureInfo.InvariantCulture),
             "WinsInRow" => settings.WinsInRow.ToString(System.Globalization.CultureInfo.InvariantCulture),
-            "Place" => $"{TestGame.Images.OpenImageId} {TestGame.Images.Level}",
+            "Place" => $"{GameHarness.Images.OpenImageId} {GameHarness.Images.Level}",
             "Language" => $"{settings.Language}",
             _ => $"{game.Bonus.CurrentTimerTime} {game.Bonus.ActivateBonusTime}",
         };
@@ -56,9 +58,9 @@ public sealed class StoredValueTests
         Assert.Equal(logged ? 1 : 0, game.Host.Log.Lines.Count(l => l.StartsWith("Stored ", StringComparison.Ordinal)));
 
         // Whatever was stored, a game can be won and counted.
-        TestGame.WinGame();
-        Assert.True(TestGame.Settings.WinsInRow >= 1);
-        Assert.True(TestGame.Settings.CountOfGames >= 1);
+        GameHarness.WinGame();
+        Assert.True(GameHarness.Settings.WinsInRow >= 1);
+        Assert.True(GameHarness.Settings.CountOfGames >= 1);
     }
 
     [Theory]
@@ -68,7 +70,7 @@ public sealed class StoredValueTests
     [InlineData("Task")]
     public void A_counter_at_the_int_limit_stays_there_on_its_next_change(string counter)
     {
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             host.Preferences.SetString("settings", Base64($"{{\"{(counter == "Task" ? "Hints" : counter)}\":2147483647}}"));
             StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
@@ -81,14 +83,14 @@ public sealed class StoredValueTests
         }
         else
         {
-            TestGame.WinGame();
+            GameHarness.WinGame();
         }
 
         int value = counter switch
         {
-            "Hints" => TestGame.Settings.Hints,
-            "CountOfGames" => TestGame.Settings.CountOfGames,
-            "WinsInRow" => TestGame.Settings.WinsInRow,
+            "Hints" => GameHarness.Settings.Hints,
+            "CountOfGames" => GameHarness.Settings.CountOfGames,
+            "WinsInRow" => GameHarness.Settings.WinsInRow,
             _ => Set.DailyTask[0].CurrentValue,
         };
         Assert.Equal(int.MaxValue, value);
@@ -97,17 +99,17 @@ public sealed class StoredValueTests
     [Fact]
     public void A_hint_with_none_left_is_refused_and_reveals_nothing()
     {
-        Start(setup: host => host.Preferences.SetString("settings", Base64("{\"Hints\":1}")));
+        Start(TestContent.WithTasks(), beforeBuild: host => host.Preferences.SetString("settings", Base64("{\"Hints\":1}")));
         var revealed = new List<int>();
         Board.OnUseHint += (_, index, _) => revealed.Add(index);
         Board.GameStart();
 
         Board.UseHint();
         Board.UseHint();
-        TestGame.User.UpdateHints(-1);
+        GameHarness.User.UpdateHints(-1);
 
         Assert.Equal([1], revealed);
-        Assert.Equal(0, TestGame.Settings.Hints);
+        Assert.Equal(0, GameHarness.Settings.Hints);
         Assert.True(Board.IsGameMode);
     }
 
@@ -119,7 +121,7 @@ public sealed class StoredValueTests
     [InlineData(3, 5, 3, 5, false)]   // past its target: play reaches that
     public void A_stored_task_with_a_target_or_progress_no_play_produces_is_brought_into_reach(int target, int current, int readTarget, int readCurrent, bool logged)
     {
-        RewardsGame game = Start(setup: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
             (DailyTaskType.ANY_LEVELS, target, current), (DailyTaskType.LETTERS, 20, 0), (DailyTaskType.USE_HINTS, 2, 0)));
 
         Assert.Equal((readTarget, readCurrent), (Set.DailyTask[0].TargetValue, Set.DailyTask[0].CurrentValue));
@@ -133,7 +135,7 @@ public sealed class StoredValueTests
     {
         int updates = 0;
         var timeLeft = new List<int>();
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             host.WallClockFollowsFrames = false;
             host.Wall.SetLocal(new DateTime(2026, 6, 1, 23, 59, 58));
@@ -166,7 +168,7 @@ public sealed class StoredValueTests
     public void A_time_zone_change_while_running_keeps_the_task_countdown_within_a_day(int hours, bool east)
     {
         var timeLeft = new List<int>();
-        RewardsGame game = Start(setup: host => Tasks.OnDailyTaskTimeUpdate += timeLeft.Add);
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host => Tasks.OnDailyTaskTimeUpdate += timeLeft.Add);
         MainDailyTaskSettings first = Set;
 
         game.Host.Wall.Offset = TimeSpan.FromHours(hours);
@@ -197,14 +199,14 @@ public sealed class StoredMutationTests
             for (int i = 0; i < Record.Length; i++)
             {
                 string mutated = Record[..i] + replacement + Record[(i + 1)..];
-                RewardsGame game = RewardsGame.Start(setup: host => host.Preferences.SetString("settings", RewardsGame.Base64(mutated)));
-                TestGame.WinGame();
+                GameHarness game = GameHarness.Start(TestContent.WithTasks(), beforeBuild: host => host.Preferences.SetString("settings", Stored.Base64(mutated)));
+                GameHarness.WinGame();
                 game.Host.Quit();
 
                 // A record that is still an object keeps a field the change left whole.
                 if (mutated.Contains("\"Sound\":false,", StringComparison.Ordinal) && JsonObject(mutated))
                 {
-                    Assert.Contains("\"Sound\":false", RewardsGame.Unbase64(game.Host.Preferences.GetString("settings")), StringComparison.Ordinal);
+                    Assert.Contains("\"Sound\":false", Stored.Unbase64(game.Host.Preferences.GetString("settings")), StringComparison.Ordinal);
                 }
             }
         }

@@ -9,19 +9,19 @@ public sealed class WordChoiceTests
 
     private void StartWithMedium(string mediumWords)
     {
-        TestGame.Start(TestGame.Languages(TestGame.Lang("en", easy: "ZZZZ", medium: mediumWords, hard: "ZZZZZZ")),
-            TestGame.Gallery(TestGame.Picture(DifficultType.MEDIUM, levels: 30)));
+        GameHarness.Start(TestContent.Small(TestContent.Languages(TestContent.Lang("en", easy: "ZZZZ", medium: mediumWords, hard: "ZZZZZZ")),
+            TestContent.Gallery(TestContent.Picture(DifficultType.MEDIUM, levels: 30))));
         _asked.Clear();
-        TestGame.Board.OnGameEnd += (_, word) => _asked.Add(new string([.. word]));
+        GameHarness.Board.OnGameEnd += (_, word) => _asked.Add(new string([.. word]));
     }
 
     /// <summary>Plays one game (lost by time, so the level stays) whose draws follow the script.</summary>
     private static ScriptedRandom Play(params int[] picks)
     {
         var random = new ScriptedRandom(picks);
-        TestGame.Board.RandomFactory = () => random;
-        TestGame.Board.GameStart();
-        TestGame.Board.SetGameEnd();
+        GameHarness.Board.RandomFactory = () => random;
+        GameHarness.Board.GameStart();
+        GameHarness.Board.SetGameEnd();
         return random;
     }
 
@@ -93,12 +93,12 @@ public sealed class WordChoiceTests
     {
         StartWithMedium("ABCDE FGHIJ KLMNO PQRST");
         var random = new Random(seed);
-        TestGame.Board.RandomFactory = () => random;
+        GameHarness.Board.RandomFactory = () => random;
 
         for (int i = 0; i < 4; i++)
         {
-            TestGame.Board.GameStart();
-            TestGame.Board.SetGameEnd();
+            GameHarness.Board.GameStart();
+            GameHarness.Board.SetGameEnd();
         }
 
         Assert.Equal(["ABCDE", "FGHIJ", "KLMNO", "PQRST"], _asked.Order());
@@ -107,13 +107,13 @@ public sealed class WordChoiceTests
     [Fact]
     public void The_memory_spans_languages_so_a_new_language_does_not_repeat_a_word_still_remembered()
     {
-        TestGame.Start(TestGame.Languages(TestGame.Lang("en", medium: "ABCDE FGHIJ"), TestGame.Lang("nl", medium: "ABCDE FGHIJ")),
-            TestGame.Gallery(TestGame.Picture(DifficultType.MEDIUM, levels: 5)));
+        GameHarness.Start(TestContent.Small(TestContent.Languages(TestContent.Lang("en", medium: "ABCDE FGHIJ"), TestContent.Lang("nl", medium: "ABCDE FGHIJ")),
+            TestContent.Gallery(TestContent.Picture(DifficultType.MEDIUM, levels: 5))));
         _asked.Clear();
-        TestGame.Board.OnGameEnd += (_, word) => _asked.Add(new string([.. word]));
+        GameHarness.Board.OnGameEnd += (_, word) => _asked.Add(new string([.. word]));
         Play(0);
 
-        TestGame.User.SetLanguage("nl");
+        GameHarness.User.SetLanguage("nl");
         Play(0, 0, 1);
 
         Assert.Equal(["ABCDE", "FGHIJ"], _asked);

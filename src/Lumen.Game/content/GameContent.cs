@@ -11,7 +11,8 @@ public sealed class GameContent
     /// <summary>The key rows of each language's keyboard, by language code.</summary>
     public required IReadOnlyDictionary<string, IReadOnlyList<string>> Keyboards { get; init; }
     public required ImageLevels Gallery { get; init; }
-    public required DailyTaskSettings Tasks { get; init; }
+    /// <summary>The daily task templates; none keeps the daily tasks off.</summary>
+    public required DailyTaskSettings? Tasks { get; init; }
     public required AudioResources Audio { get; init; }
     public required FontFace RegularFont { get; init; }
     public required FontFace BoldFont { get; init; }

@@ -1,5 +1,6 @@
 using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
+using lumen.store;
 using lumen.utils;
 
 namespace lumen.controller;
@@ -58,7 +59,7 @@ public sealed class BonusController : Component
         }
         if (remaining > TIMER_DEFAULT_TIME)
         {
-            StoredRepair.Note($"Stored BonusTime {time} is {remaining} s ahead, more than the six-hour wait; waiting six hours.");
+            PlayerStore.NoteRepair($"Stored BonusTime {time} is {remaining} s ahead, more than the six-hour wait; waiting six hours.");
             remaining = TIMER_DEFAULT_TIME;
             time = now + TIMER_DEFAULT_TIME;
         }

@@ -1,10 +1,9 @@
 using System.Globalization;
-using System.Text;
-using System.Text.Json;
 using Lumen.Engine.Platform;
 using lumen.enums;
 using lumen.model;
 using lumen.model.dailytask;
+using lumen.store;
 using lumen.utils;
 
 namespace lumen.controller;
@@ -37,8 +36,12 @@ public sealed class DailyTaskController
     /// <summary>Raised when the tasks or their progress changed.</summary>
     public event Action? OnTasksUpdate;
 
-    /// <summary>The active set; none before Init, or when Init was given no templates.</summary>
-    public MainDailyTaskSettings? TaskSettings { get; private set; }
+    /// <summary>The active set, kept by the store, which writes it; none before Init, or when Init was given no templates.</summary>
+    public MainDailyTaskSettings? TaskSettings
+    {
+        get => Stored.Live;
+        private set => Stored.Live = value;
+    }
 
     /// <summary>Seconds until the next local midnight, by the controller clock.</summary>
     public int TimeToEnd { get; private set; }
@@ -53,6 +56,8 @@ public sealed class DailyTaskController
     private int _matchLetters;
 
     private static PlatformServices Services => PlatformServices.Current;
+
+    private static DailyTaskRecord Stored => PlayerStore.Instance.DailyTasks;
 
     internal static void ResetInstance() => s_instance = null;
 
@@ -72,10 +77,10 @@ public sealed class DailyTaskController
         _defaultSettings = tasks;
         _currentTime = ClockValue(Services.Clock.Now);
 
-        StoredSet stored = ReadStoredSet();
+        DailyTaskRecord.StoredSet stored = Stored.Read();
         if (stored.Fault is not null)
         {
-            StoredRepair.Note($"Stored daily tasks could not be read ({stored.Fault}); drawing a new set.");
+            PlayerStore.NoteRepair($"Stored daily tasks could not be read ({stored.Fault}); drawing a new set.");
         }
         if (stored.Fault is not null || stored.Tasks.Count < TASK_COUNT || stored.Expiry < _currentTime)
         {
@@ -107,20 +112,7 @@ public sealed class DailyTaskController
     }
 
     /// <summary>Writes the active set; between saves it lives in memory only.</summary>
-    public void SaveTaskProgress()
-    {
-        if (TaskSettings is not { } set)
-        {
-            return;
-        }
-        IPreferenceStore store = Services.Preferences;
-        store.SetString(DAILY_TASK, StoredText.Encode(set.Timestamp.ToString(CultureInfo.InvariantCulture)));
-        store.SetString(IS_COLLECTED_DAILY_TASK, StoredText.Encode(set.IsBonusCollected ? bool.TrueString : bool.FalseString));
-        for (int i = 0; i < set.DailyTask.Count; i++)
-        {
-            store.SetString(TaskKey(i), StoredText.Encode(Services.Json.ToJson(set.DailyTask[i])));
-        }
-    }
+    public void SaveTaskProgress() => Stored.Save();
 
     /// <summary>The win streak was broken: every win-row task starts again from 0.</summary>
     public void ClearTaskWinRows()
@@ -192,13 +184,13 @@ public sealed class DailyTaskController
         {
             if (task.TargetValue < 1)
             {
-                StoredRepair.Note(string.Create(CultureInfo.InvariantCulture,
+                PlayerStore.NoteRepair(string.Create(CultureInfo.InvariantCulture,
                     $"Stored daily task {(DailyTaskType)task.Type} has TargetValue {task.TargetValue}; taken as 1."));
                 task.TargetValue = 1;
             }
             if (task.CurrentValue < 0)
             {
-                StoredRepair.Note(string.Create(CultureInfo.InvariantCulture,
+                PlayerStore.NoteRepair(string.Create(CultureInfo.InvariantCulture,
                     $"Stored daily task {(DailyTaskType)task.Type} has CurrentValue {task.CurrentValue}; taken as 0."));
                 task.CurrentValue = 0;
             }
@@ -378,57 +370,4 @@ public sealed class DailyTaskController
 
     private int NextMidnight() => ClockValue(Services.Clock.Today.AddDays(1));
 
-    private static string TaskKey(int position) => DAILY_TASK + position.ToString(CultureInfo.InvariantCulture);
-
-    private readonly record struct StoredSet(List<MainDailyTaskModel> Tasks, int Expiry, bool IsCollected, string? Fault);
-
-    /// <summary>
-    /// The stored entries as they are. An entry that does not decode or parse gives a fault naming it,
-    /// so that the caller draws a fresh set instead of resuming half of a broken one.
-    /// </summary>
-    private static StoredSet ReadStoredSet()
-    {
-        IPreferenceStore store = Services.Preferences;
-        var tasks = new List<MainDailyTaskModel>(TASK_COUNT);
-        int expiry = 0;
-        bool isCollected = false;
-        string? fault = null;
-        try
-        {
-            if (store.HasKey(DAILY_TASK))
-            {
-                fault = DAILY_TASK;
-                expiry = int.Parse(StoredText.Decode(store.GetString(DAILY_TASK)), NumberStyles.Integer, CultureInfo.InvariantCulture);
-            }
-            if (store.HasKey(IS_COLLECTED_DAILY_TASK))
-            {
-                fault = IS_COLLECTED_DAILY_TASK;
-                isCollected = bool.Parse(StoredText.Decode(store.GetString(IS_COLLECTED_DAILY_TASK)));
-            }
-            for (int i = 0; i < TASK_COUNT; i++)
-            {
-                string key = TaskKey(i);
-                if (!store.HasKey(key))
-                {
-                    continue;
-                }
-                fault = key;
-                string text = StoredText.Decode(store.GetString(key));
-                Services.Log.Info(text);
-                MainDailyTaskModel task = Services.Json.FromJson<MainDailyTaskModel>(text)
-                    ?? throw new JsonException("the JSON is null, not an object");
-                if (!Enum.IsDefined((DailyTaskType)task.Type))
-                {
-                    throw new JsonException(string.Create(CultureInfo.InvariantCulture, $"no task type has the value {task.Type}"));
-                }
-                tasks.Add(task);
-            }
-            fault = null;
-        }
-        catch (Exception e) when (e is FormatException or DecoderFallbackException or OverflowException or JsonException or NotSupportedException)
-        {
-            fault = $"{fault}: {e.GetType().Name}: {e.Message}";
-        }
-        return new StoredSet(tasks, expiry, isCollected, fault);
-    }
 }

@@ -3,7 +3,7 @@ using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
 using lumen.enums;
 using lumen.model;
-using lumen.utils;
+using lumen.store;
 
 namespace lumen.controller;
 
@@ -90,14 +90,14 @@ public sealed class ImageController
         if (image < 0 || image >= images.Count)
         {
             int last = images.Count - 1;
-            StoredRepair.Note($"Stored place (picture {image}, level {level}) is outside the gallery of {images.Count}; continuing after its last picture.");
+            PlayerStore.NoteRepair($"Stored place (picture {image}, level {level}) is outside the gallery of {images.Count}; continuing after its last picture.");
             image = last;
             level = images[last].Level.Count;
         }
         else if (level < 0 || level > images[image].Level.Count)
         {
             int reachable = Math.Clamp(level, 0, images[image].Level.Count);
-            StoredRepair.Note($"Stored level {level} of picture {image} is outside its {images[image].Level.Count} levels; taken as {reachable}.");
+            PlayerStore.NoteRepair($"Stored level {level} of picture {image} is outside its {images[image].Level.Count} levels; taken as {reachable}.");
             level = reachable;
         }
         SetSettings(image, level);

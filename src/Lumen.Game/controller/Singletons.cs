@@ -1,3 +1,4 @@
+using lumen.store;
 using lumen.view;
 
 namespace lumen.controller;
@@ -18,5 +19,6 @@ internal static class Singletons
         SocialController.ResetInstance();
         ShopController.ResetInstance();
         KeyShortcuts.ResetInstance();
+        PlayerStore.ResetInstance();
     }
 }

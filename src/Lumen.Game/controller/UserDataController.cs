@@ -1,9 +1,8 @@
-using System.Text;
-using System.Text.Json;
 using Lumen.Engine.Platform;
 using lumen.constants;
 using lumen.enums;
 using lumen.model;
+using lumen.store;
 using lumen.utils;
 
 namespace lumen.controller;
@@ -16,8 +15,6 @@ public sealed class UserDataController
 {
     /// <summary>The win streak at which the streak reward is paid.</summary>
     public const int MAX_WIN_ROW = 6;
-
-    private const string GAME_SETTINGS = "settings";
 
     private static UserDataController? s_instance;
 
@@ -56,7 +53,8 @@ public sealed class UserDataController
 
     public void Init(LanguageSettings languages)
     {
-        GameSettings? stored = ReadStoredSettings();
+        JsonRecord<GameSettings> record = PlayerStore.Instance.Settings;
+        GameSettings? stored = record.Read();
         if (stored is not null)
         {
             GameSettings = stored;
@@ -68,6 +66,8 @@ public sealed class UserDataController
             IsFirstStart = true;
             GameSettings.Language = LanguageForSystem(Services.Device.SystemLanguage);
         }
+        record.Live = GameSettings;
+        record.BeforeSave = TakeBonusTime;
         _languages = languages;
         if (!IsFirstStart)
         {
@@ -79,19 +79,8 @@ public sealed class UserDataController
         BonusController.Instance?.SetLoadedTime(GameSettings.BonusTime);
     }
 
-    public void SaveGameSettings()
-    {
-        if (_gameSettings is null)
-        {
-            return;
-        }
-        if (BonusController.Instance is { } bonus)
-        {
-            _gameSettings.BonusTime = bonus.ActivateBonusTime;
-        }
-        string json = Services.Json.ToJson(_gameSettings);
-        Services.Preferences.SetString(GAME_SETTINGS, StoredText.Encode(json));
-    }
+    /// <summary>Writes the live record, with the bonus controller's moment as its bonus time; nothing before Init.</summary>
+    public void SaveGameSettings() => PlayerStore.Instance.Settings.Save();
 
     /// <summary>Changes the balance by the delta, never below 0 nor past the int limit.</summary>
     public void UpdateHints(int delta)
@@ -147,6 +136,14 @@ public sealed class UserDataController
 
     public void IncerementCountGames() => GameSettings.CountOfGames = Saturating.Increment(GameSettings.CountOfGames);
 
+    private static void TakeBonusTime(GameSettings settings)
+    {
+        if (BonusController.Instance is { } bonus)
+        {
+            settings.BonusTime = bonus.ActivateBonusTime;
+        }
+    }
+
     private void InitGameBoardByCode(string? code)
     {
         List<Language>? languages = _languages?.Languages;
@@ -184,7 +181,7 @@ public sealed class UserDataController
             {
                 chosen = languages[0].Type;
             }
-            StoredRepair.Note($"Stored Language \"{settings.Language}\" is not in the content; taken as \"{chosen}\".");
+            PlayerStore.NoteRepair($"Stored Language \"{settings.Language}\" is not in the content; taken as \"{chosen}\".");
             settings.Language = chosen;
         }
     }
@@ -195,7 +192,7 @@ public sealed class UserDataController
         {
             return value;
         }
-        StoredRepair.Note($"Stored {field} {value} is below 0; taken as 0.");
+        PlayerStore.NoteRepair($"Stored {field} {value} is below 0; taken as 0.");
         return 0;
     }
 
@@ -207,55 +204,4 @@ public sealed class UserDataController
         GameConstants.FRANCE_CODE => GameConstants.FRANCE_CODE,
         _ => GameConstants.ENGLISH_CODE,
     };
-
-    /// <summary>
-    /// The stored record, or null when there is none or it cannot be read as a JSON object. A field
-    /// whose value does not read (a number for a switch, a fraction or a text for a count) costs that
-    /// field only: it takes a new player's value and one line is logged, and every other field is kept.
-    /// </summary>
-    private static GameSettings? ReadStoredSettings()
-    {
-        IPreferenceStore store = Services.Preferences;
-        if (!store.HasKey(GAME_SETTINGS))
-        {
-            return null;
-        }
-        string json;
-        try
-        {
-            json = StoredText.Decode(store.GetString(GAME_SETTINGS));
-            using JsonDocument document = JsonDocument.Parse(json);
-            if (document.RootElement.ValueKind != JsonValueKind.Object)
-            {
-                throw new JsonException($"the stored JSON is {document.RootElement.ValueKind}, not an object");
-            }
-            return Services.Json.FromJson<GameSettings>(ReadableFields(document.RootElement));
-        }
-        catch (Exception e) when (e is FormatException or DecoderFallbackException or JsonException)
-        {
-            StoredRepair.Note($"Stored player settings could not be read ({e.GetType().Name}); starting as a new player.");
-            return null;
-        }
-    }
-
-    /// <summary>The object's fields that read on their own, as one JSON object; each one that does not is logged.</summary>
-    private static string ReadableFields(JsonElement record)
-    {
-        var kept = new List<string>();
-        foreach (JsonProperty field in record.EnumerateObject())
-        {
-            // The name escaped as JSON; encoding it directly spares the start the reflection-based serializer.
-            string one = "{\"" + JsonEncodedText.Encode(field.Name).Value + "\":" + field.Value.GetRawText() + "}";
-            try
-            {
-                Services.Json.FromJson<GameSettings>(one);
-                kept.Add(one[1..^1]);
-            }
-            catch (Exception e) when (e is JsonException or InvalidOperationException or NotSupportedException)
-            {
-                StoredRepair.Note($"Stored player settings field {field.Name} does not read ({field.Value.GetRawText()}); it takes a new player's value.");
-            }
-        }
-        return "{" + string.Join(",", kept) + "}";
-    }
 }

@@ -2,6 +2,7 @@ using Lumen.Engine.Scenes;
 using lumen.controller;
 using lumen.model;
 using lumen.model.dailytask;
+using lumen.store;
 
 namespace lumen;
 
@@ -39,9 +40,6 @@ public sealed class AppStartup : Component
         Save();
     }
 
-    private static void Save()
-    {
-        UserDataController.Instance.SaveGameSettings();
-        DailyTaskController.Instance.SaveTaskProgress();
-    }
+    // The player settings, then the daily tasks, then every later record in its order.
+    private static void Save() => PlayerStore.Instance.Save();
 }

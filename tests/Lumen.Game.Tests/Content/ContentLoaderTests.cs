@@ -29,8 +29,8 @@ public sealed class ContentLoaderTests : IDisposable
         Assert.Equal(2, picture.Image.Length);
         Assert.Equal(2, picture.Image[0].Width);
         Assert.Equal("tap", content.Audio.Tap!.Name);
-        Assert.Equal([DailyTaskType.WIN_ROW, DailyTaskType.LETTERS, DailyTaskType.ANY_LEVELS], content.Tasks.Tasks.Select(t => t.Type));
-        Assert.Equal(20, content.Tasks.Tasks[1].MaxValue);
+        Assert.Equal([DailyTaskType.WIN_ROW, DailyTaskType.LETTERS, DailyTaskType.ANY_LEVELS], content.Tasks!.Tasks.Select(t => t.Type));
+        Assert.Equal(20, content.Tasks!.Tasks[1].MaxValue);
     }
 
     [Theory]

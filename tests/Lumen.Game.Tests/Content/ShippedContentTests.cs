@@ -58,7 +58,7 @@ public class ShippedContentTests
         Assert.Equal(layout.Split(' '), rows);
         Assert.Equal(LanguageLoader.Alphabets[code].Order(), rows.SelectMany(r => r).Order());
         Assert.Equal(gap, KeyboardTemplate.Gap(rows));
-        float least = gap == KeyboardTemplate.KEY_GAP ? 88 : 78;
+        float least = gap == 12 ? 88 : 78;
         Assert.True(KeyboardTemplate.KeyWidth(rows) >= least, $"keys at least {least} units wide");
     }
 

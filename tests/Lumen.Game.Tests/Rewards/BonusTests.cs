@@ -1,6 +1,8 @@
 using lumen.controller;
 using lumen.model;
-using static Lumen.Game.Tests.Rewards.RewardsGame;
+using static Lumen.Game.Tests.GameHarness;
+using static Lumen.Game.Tests.Stored;
+using static Lumen.Game.Tests.TestContent;
 
 namespace Lumen.Game.Tests.Rewards;
 
@@ -14,18 +16,18 @@ public sealed class BonusTests
     {
         var available = new List<bool>();
         var ticks = new List<string>();
-        RewardsGame game = Start(setup: _ =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeFirstFrame: _ =>
         {
             BonusController.Instance!.OnBonusAvaliable += available.Add;
             BonusController.Instance!.OnTimerUpdate += ticks.Add;
         });
-        Assert.Equal([true, true], available);                 // at loading, then at scene start
-        int hints = TestGame.Settings.Hints;
+        Assert.Equal([true], available);                 // at scene start, to the screens that follow it
+        int hints = GameHarness.Settings.Hints;
 
         game.Bonus.UseBonus();
 
-        Assert.Equal(hints + 2, TestGame.Settings.Hints);
-        Assert.Equal([true, true, false], available);
+        Assert.Equal(hints + 2, GameHarness.Settings.Hints);
+        Assert.Equal([true, false], available);
         Assert.Equal(NOW + 21600, game.Bonus.ActivateBonusTime);
         Assert.Equal("06:00:00", game.Bonus.TimeFormattedWithYearAndDays());
         game.Host.RunSeconds(1);
@@ -39,12 +41,14 @@ public sealed class BonusTests
     {
         var available = new List<bool>();
         var ticks = new List<string>();
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             if (storedLeft > 0)
             {
                 StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + storedLeft });
             }
+        }, beforeFirstFrame: _ =>
+        {
             BonusController.Instance!.OnBonusAvaliable += available.Add;
             BonusController.Instance!.OnTimerUpdate += ticks.Add;
         });
@@ -52,7 +56,7 @@ public sealed class BonusTests
         {
             game.Bonus.UseBonus();
         }
-        int hints = TestGame.Settings.Hints;
+        int hints = GameHarness.Settings.Hints;
         int pending = game.Bonus.ActivateBonusTime;
         int raised = available.Count;
 
@@ -60,10 +64,10 @@ public sealed class BonusTests
         game.Bonus.UseBonus();
         game.Host.RunSeconds(1);
 
-        Assert.Equal(hints, TestGame.Settings.Hints);
+        Assert.Equal(hints, GameHarness.Settings.Hints);
         Assert.Equal(pending, game.Bonus.ActivateBonusTime);
         Assert.Equal(raised, available.Count);
-        int left = (storedLeft == 0 ? BonusController.TIMER_DEFAULT_TIME : storedLeft) - 1;
+        int left = (storedLeft == 0 ? 21600 : storedLeft) - 1;
         Assert.Equal(left, game.Bonus.CurrentTimerTime);   // one tick a second, not two
         Assert.Single(ticks);
     }
@@ -76,7 +80,7 @@ public sealed class BonusTests
     [InlineData(-3, false, 21600, "05:59:59", -10800)]
     public void A_restart_resumes_the_wait_against_the_clock(int hoursLater, bool availableAtStart, int remaining, string? firstTick, int moved)
     {
-        RewardsGame first = Start();
+        GameHarness first = Start(TestContent.WithTasks());
         DateTime taken = first.Host.Wall.UtcNow;
         first.Bonus.UseBonus();
         int pending = first.Bonus.ActivateBonusTime;
@@ -85,14 +89,16 @@ public sealed class BonusTests
 
         var available = new List<bool>();
         var ticks = new List<string>();
-        RewardsGame game = Start(preferences: first.Host.Preferences, setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), first.Host.Preferences, beforeBuild: host =>
         {
             host.Wall.UtcNow = taken.AddHours(hoursLater);
+        }, beforeFirstFrame: _ =>
+        {
             BonusController.Instance!.OnBonusAvaliable += available.Add;
             BonusController.Instance!.OnTimerUpdate += ticks.Add;
         });
 
-        Assert.Equal([availableAtStart, availableAtStart], available);
+        Assert.Equal([availableAtStart], available);
         Assert.Equal(remaining, game.Bonus.CurrentTimerTime);
         Assert.Equal(availableAtStart ? 0 : pending + moved, game.Bonus.ActivateBonusTime);
         game.Host.RunSeconds(1);
@@ -111,7 +117,7 @@ public sealed class BonusTests
     [InlineData(21600, "06:00:00")]
     public void The_countdown_text_is_hours_within_the_day_minutes_and_seconds(int left, string text)
     {
-        RewardsGame game = Start(setup: host => StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + left }));
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host => StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + left }));
 
         Assert.Equal(left, game.Bonus.CurrentTimerTime);
         Assert.Equal(text, game.Bonus.TimeFormattedWithYearAndDays());
@@ -121,7 +127,7 @@ public sealed class BonusTests
     public void The_bonus_clock_starts_at_local_1970_so_the_zone_offset_shifts_it()
     {
         // Three hours ahead of UTC: the clock runs three hours ahead of the Unix time.
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             host.Wall.Offset = TimeSpan.FromHours(3);
             StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + 10800 + 600 });
@@ -134,23 +140,25 @@ public sealed class BonusTests
     public void The_last_second_reports_zero_and_availability_in_the_same_frame()
     {
         var events = new List<string>();
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             StoreSettings(host.Preferences, new GameSettings { BonusTime = NOW + 2 });
+        }, beforeFirstFrame: host =>
+        {
             BonusController.Instance!.OnTimerUpdate += t => events.Add($"{host.Scene.FrameCount} {t}");
             BonusController.Instance!.OnBonusAvaliable += a => events.Add($"{host.Scene.FrameCount} {a}");
         });
 
         game.Host.RunSeconds(3);
 
-        Assert.Equal(["0 False", "1 False", "60 00:00:01", "120 00:00:00", "120 True"], events);
+        Assert.Equal(["1 False", "60 00:00:01", "120 00:00:00", "120 True"], events);
         Assert.True(game.Bonus.CurrentTimerTime <= 0);
     }
 
     [Fact]
     public void Time_in_the_background_does_not_advance_the_countdown()
     {
-        RewardsGame game = Start();
+        GameHarness game = Start(TestContent.WithTasks());
         game.Bonus.UseBonus();
         game.Host.RunSeconds(10);
 

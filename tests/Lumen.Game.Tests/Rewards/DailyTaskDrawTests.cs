@@ -3,7 +3,9 @@ using Lumen.Engine.Platform;
 using lumen.controller;
 using lumen.enums;
 using lumen.model.dailytask;
-using static Lumen.Game.Tests.Rewards.RewardsGame;
+using static Lumen.Game.Tests.GameHarness;
+using static Lumen.Game.Tests.Stored;
+using static Lumen.Game.Tests.TestContent;
 
 namespace Lumen.Game.Tests.Rewards;
 
@@ -95,16 +97,16 @@ public sealed class DailyTaskDrawTests
     public void Without_templates_the_daily_tasks_stay_off()
     {
         var store = new MemoryPreferenceStore();
-        RewardsGame.StoreSet(store, MIDNIGHT_JUNE_2, "True", (DailyTaskType.WIN_ROW, 2, 1), (DailyTaskType.LETTERS, 9, 0), (DailyTaskType.ANY_LEVELS, 3, 0));
-        RewardsGame game = RewardsGame.Start(preferences: store, withTemplates: false);
+        Stored.StoreSet(store, MIDNIGHT_JUNE_2, "True", (DailyTaskType.WIN_ROW, 2, 1), (DailyTaskType.LETTERS, 9, 0), (DailyTaskType.ANY_LEVELS, 3, 0));
+        GameHarness game = GameHarness.Start(TestContent.Small(), store);
         Assert.Null(DailyTaskController.Instance.TaskSettings);
 
-        TestGame.WinGame();
-        TestGame.User.SetWinRows(0);
+        GameHarness.WinGame();
+        GameHarness.User.SetWinRows(0);
         game.Host.Quit();
 
         Assert.DoesNotContain(game.Host.Log.Lines, l => l.Contains("current time", StringComparison.Ordinal));
-        Assert.Equal(RewardsGame.TaskJson(DailyTaskType.WIN_ROW, 2, 1), RewardsGame.Unbase64(store.GetString("dailyTask0")));
+        Assert.Equal(Stored.TaskJson(DailyTaskType.WIN_ROW, 2, 1), Stored.Unbase64(store.GetString("dailyTask0")));
     }
 
     private static (char, float) Pick(int index) => ('i', index);

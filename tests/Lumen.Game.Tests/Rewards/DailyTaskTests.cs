@@ -1,7 +1,9 @@
 using Lumen.Engine.Platform;
 using lumen.enums;
 using lumen.model.dailytask;
-using static Lumen.Game.Tests.Rewards.RewardsGame;
+using static Lumen.Game.Tests.GameHarness;
+using static Lumen.Game.Tests.Stored;
+using static Lumen.Game.Tests.TestContent;
 
 namespace Lumen.Game.Tests.Rewards;
 
@@ -13,7 +15,7 @@ public sealed class DailyTaskTests
     [Fact]
     public void A_first_launch_draws_three_different_tasks_that_last_until_local_midnight_and_stores_them_at_the_start_resume()
     {
-        RewardsGame game = Start();
+        GameHarness game = Start(TestContent.WithTasks());
 
         MainDailyTaskSettings set = Set;
         Assert.Equal(3, set.DailyTask.Select(t => t.Type).Distinct().Count());
@@ -37,7 +39,7 @@ public sealed class DailyTaskTests
     public void A_stored_set_is_resumed_until_it_expires(int expiry, int storedTasks, string collected, bool resumed, int updates)
     {
         int raised = 0;
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             StoreSet(host.Preferences, expiry, collected, StoredTasks[..storedTasks]);
             Tasks.OnTasksUpdate += () => raised++;
@@ -75,7 +77,7 @@ public sealed class DailyTaskTests
     [InlineData("dailyTask0", "/w==")]                              // a byte that is not UTF-8
     public void A_stored_entry_that_cannot_be_read_gives_a_new_set_and_one_log_line(string key, string value)
     {
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "True", StoredTasks);
             host.Preferences.SetString(key, value);
@@ -94,7 +96,7 @@ public sealed class DailyTaskTests
     {
         int updates = 0;
         var timeLeft = new List<int>();
-        RewardsGame game = Start(setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             // Two hours ahead of UTC: local midnight is 22:00 UTC, so a clock read in UTC would be two hours off.
             host.WallClockFollowsFrames = false;
@@ -154,11 +156,11 @@ public sealed class DailyTaskTests
     {
         // The task under test is already past its target of 1: progress is not capped.
         DifficultType difficulty = length switch { 4 => DifficultType.EASY, 5 => DifficultType.MEDIUM, _ => DifficultType.HARD };
-        string word = length switch { 4 => TestGame.EasyWord, 5 => TestGame.MediumWord, _ => TestGame.HardWord };
+        string word = length switch { 4 => TestContent.EasyWord, 5 => TestContent.MediumWord, _ => TestContent.HardWord };
         // A second task of another type shows that each task follows its own rule.
         DailyTaskType other = type == DailyTaskType.ANY_LEVELS ? DailyTaskType.USE_HINTS : DailyTaskType.ANY_LEVELS;
         int updates = 0;
-        RewardsGame game = Start(difficulty: difficulty, setup: host =>
+        GameHarness game = Start(TestContent.WithTasks(difficulty), beforeBuild: host =>
         {
             StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False", (type, 1, 2), (other, 10, 0), (DailyTaskType.WIN_ROW == type ? DailyTaskType.LETTERS : DailyTaskType.WIN_ROW, 10, 0));
             Tasks.OnTasksUpdate += () => updates++;
@@ -173,11 +175,11 @@ public sealed class DailyTaskTests
         Assert.Equal(type == DailyTaskType.USE_HINTS ? 2 + hints : 2, task.CurrentValue);
         if (won)
         {
-            TestGame.Attempt(word);
+            GameHarness.Attempt(word);
         }
         else
         {
-            TestGame.Attempt(word[0] + new string('Z', length - 1));
+            GameHarness.Attempt(word[0] + new string('Z', length - 1));
             Board.SetGameEnd();
         }
 
@@ -191,14 +193,14 @@ public sealed class DailyTaskTests
     public void A_repeated_init_follows_the_games_and_the_clock_only_once()
     {
         var timeLeft = new List<int>();
-        RewardsGame game = Start(setup: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
+        GameHarness game = Start(TestContent.WithTasks(), beforeBuild: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
             (DailyTaskType.USE_HINTS, 5, 0), (DailyTaskType.ANY_LEVELS, 5, 0), (DailyTaskType.LETTERS, 30, 0)));
         Tasks.Init(Templates());
         Tasks.OnDailyTaskTimeUpdate += timeLeft.Add;
 
         Board.GameStart();
         Board.UseHint();
-        TestGame.Attempt(TestGame.MediumWord);
+        GameHarness.Attempt(TestContent.MediumWord);
         game.RunToNextTick();
 
         Assert.Equal([1, 1, 5], Set.DailyTask.Select(t => t.CurrentValue));
@@ -208,19 +210,19 @@ public sealed class DailyTaskTests
     [Fact]
     public void Found_letters_count_once_per_position_and_the_next_game_starts_from_zero()
     {
-        Start(setup: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
+        Start(TestContent.WithTasks(), beforeBuild: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
             (DailyTaskType.LETTERS, 30, 0), (DailyTaskType.ANY_LEVELS, 3, 0), (DailyTaskType.USE_HINTS, 3, 0)));
         MainDailyTaskModel letters = Set.DailyTask[0];
 
         // ABCDE: position 1 is found by both attempts, position 3 by the second only.
         Board.GameStart();
-        TestGame.Attempt("ZBZZZ");
-        TestGame.Attempt("ZBZDZ");
+        GameHarness.Attempt("ZBZZZ");
+        GameHarness.Attempt("ZBZDZ");
         Board.SetGameEnd();
         Assert.Equal(2, letters.CurrentValue);
 
         Board.GameStart();
-        TestGame.Attempt("ZZZZZ");
+        GameHarness.Attempt("ZZZZZ");
         Board.SetGameEnd();
         Assert.Equal(2, letters.CurrentValue);
     }
@@ -229,18 +231,18 @@ public sealed class DailyTaskTests
     public void A_broken_win_streak_clears_only_the_win_row_tasks_and_a_reset_task_is_no_longer_complete()
     {
         int updates = 0;
-        Start(setup: host =>
+        Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
                 (DailyTaskType.WIN_ROW, 3, 4), (DailyTaskType.ANY_LEVELS, 3, 4), (DailyTaskType.LETTERS, 20, 9));
             Tasks.OnTasksUpdate += () => updates++;
         });
 
-        TestGame.User.SetWinRows(4);
+        GameHarness.User.SetWinRows(4);
         Assert.Equal([4, 4, 9], Set.DailyTask.Select(t => t.CurrentValue));
         Assert.Equal(0, updates);
 
-        TestGame.User.SetWinRows(0);
+        GameHarness.User.SetWinRows(0);
         Assert.Equal([0, 4, 9], Set.DailyTask.Select(t => t.CurrentValue));
         Assert.True(Set.DailyTask[0].CurrentValue < Set.DailyTask[0].TargetValue);
         Assert.Equal(1, updates);
@@ -250,9 +252,9 @@ public sealed class DailyTaskTests
     public void Pause_resume_and_quit_store_the_set_after_the_settings_in_its_exact_form()
     {
         var store = new OrderedStore();
-        RewardsGame game = Start(preferences: store, setup: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
+        GameHarness game = Start(TestContent.WithTasks(), store, beforeBuild: host => StoreSet(host.Preferences, MIDNIGHT_JUNE_2, "False",
             (DailyTaskType.ANY_LEVELS, 4, 0), (DailyTaskType.LETTERS, 20, 0), (DailyTaskType.USE_HINTS, 2, 0)));
-        TestGame.WinGame();
+        GameHarness.WinGame();
         Set.UpdateIsCollected(true);
         store.Written.Clear();
 
@@ -268,7 +270,7 @@ public sealed class DailyTaskTests
         Assert.Equal(TaskJson(DailyTaskType.LETTERS, 20, 5), Unbase64(store.GetString("dailyTask1")));
 
         // The next run resumes exactly what was written.
-        Start(preferences: store);
+        Start(TestContent.WithTasks(), store);
         Assert.True(Set.IsBonusCollected);
         Assert.Equal([(20, 4, 1), (10, 20, 5), (30, 2, 0)], Set.DailyTask.Select(t => (t.Type, t.TargetValue, t.CurrentValue)));
     }

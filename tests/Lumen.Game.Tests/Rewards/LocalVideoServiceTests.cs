@@ -1,3 +1,4 @@
+using Lumen.Engine.Headless;
 using Lumen.Engine.Platform;
 using lumen.controller;
 
@@ -11,7 +12,7 @@ public sealed class LocalVideoServiceTests
     public void The_shop_video_loads_after_a_second_plays_five_seconds_and_the_next_one_follows()
     {
         LocalRewardedVideoService? service = null;
-        RewardsGame game = RewardsGame.Start(setup: host => service = LocalRewardedVideoService.AddTo(host.Scene));
+        GameHarness game = GameHarness.Start(TestContent.WithTasks(), beforeBuild: host => service = LocalRewardedVideoService.AddTo(host.Scene));
         var clips = new List<string>();
         service!.ClipStarted += c => clips.Add($"start {c.PlacementId} {c.Duration}");
         service.ClipEnded += c => clips.Add("end");
@@ -19,9 +20,10 @@ public sealed class LocalVideoServiceTests
         var rewarded = new List<string>();
         social.OnRewardedVideoEnd += rewarded.Add;
 
-        game.Host.RunSeconds(1);
+        // Asked for as the scene was built: loaded a second (sixty frames) after the first frame.
+        game.Host.RunFrames(59);
         Assert.False(social.RewardedAddLoaded);
-        game.Host.RunSeconds(0.1);
+        game.Host.RunFrame();
         Assert.True(social.RewardedAddLoaded);
         Assert.Contains("Ad Loaded: " + ZONE, game.Host.Log.Lines);
 
@@ -43,7 +45,7 @@ public sealed class LocalVideoServiceTests
     public void A_skipped_clip_pays_nothing_and_no_video_is_offered_again()
     {
         LocalRewardedVideoService? service = null;
-        RewardsGame game = RewardsGame.Start(setup: host => service = LocalRewardedVideoService.AddTo(host.Scene));
+        GameHarness game = GameHarness.Start(TestContent.WithTasks(), beforeBuild: host => service = LocalRewardedVideoService.AddTo(host.Scene));
         SocialController social = SocialController.Instance;
         var rewarded = new List<string>();
         social.OnRewardedVideoEnd += rewarded.Add;
@@ -62,7 +64,7 @@ public sealed class LocalVideoServiceTests
     public void A_service_without_videos_keeps_failing_loads_without_holding_up_frames()
     {
         LocalRewardedVideoService? service = null;
-        RewardsGame game = RewardsGame.Start(setup: host => (service = LocalRewardedVideoService.AddTo(host.Scene)).LoadsFail = true);
+        GameHarness game = GameHarness.Start(TestContent.WithTasks(), beforeBuild: host => (service = LocalRewardedVideoService.AddTo(host.Scene)).LoadsFail = true);
         SocialController social = SocialController.Instance;
 
         game.Host.RunSeconds(10);
@@ -92,27 +94,28 @@ public sealed class LocalVideoServiceTests
     [InlineData("init load wait1 show destroy", "initComplete, loaded rewardedVideo, started rewardedVideo, completed rewardedVideo Unknown")]
     public void The_service_reports_each_operation_as_a_real_one_would(string script, string reports)
     {
-        LocalRewardedVideoService? service = null;
-        RewardsGame game = RewardsGame.Start(setup: host => service = LocalRewardedVideoService.AddTo(host.Scene));
+        // The service alone: in the game the social controller asks it for videos from the start.
+        var host = new HeadlessHost();
+        LocalRewardedVideoService service = LocalRewardedVideoService.AddTo(host.Scene);
         var listener = new Listener();
 
         foreach (string step in script.Split(' '))
         {
             switch (step)
             {
-                case "init": service!.Initialize("lumen-test", false, listener); break;
-                case "initEmpty": service!.Initialize("", false, listener); break;
-                case "load": service!.Load(ZONE, listener); break;
-                case "loadEmpty": service!.Load("", listener); break;
-                case "show": service!.Show(ZONE, listener); break;
-                case "wait1": game.Host.RunSeconds(1); break;
-                case "wait5": game.Host.RunSeconds(5); break;
-                case "click": service!.ClickThrough(); break;
-                case "skip": service!.Skip(); break;
-                case "destroy": game.Host.Scene.Destroy(service!.Object); break;
+                case "init": service.Initialize("lumen-test", false, listener); break;
+                case "initEmpty": service.Initialize("", false, listener); break;
+                case "load": service.Load(ZONE, listener); break;
+                case "loadEmpty": service.Load("", listener); break;
+                case "show": service.Show(ZONE, listener); break;
+                case "wait1": host.RunSeconds(1); break;
+                case "wait5": host.RunSeconds(5); break;
+                case "click": service.ClickThrough(); break;
+                case "skip": service.Skip(); break;
+                case "destroy": host.Scene.Destroy(service.Object); break;
                 default: throw new ArgumentException("unknown step " + step, nameof(script));
             }
-            game.Host.RunFrame();
+            host.RunFrame();
         }
 
         Assert.Equal(reports, string.Join(", ", listener.Reports));

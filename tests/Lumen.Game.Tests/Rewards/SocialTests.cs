@@ -29,7 +29,7 @@ public sealed class SocialTests
     public void The_controller_keeps_one_video_ready_and_rewards_only_a_completed_viewing(string script, bool ready, string calls, string events)
     {
         var service = new FakeVideoService();
-        RewardsGame game = RewardsGame.Start(setup: host => host.Services.Install<IRewardedVideoService>(service));
+        GameHarness game = GameHarness.Start(TestContent.WithTasks(), beforeBuild: host => host.Services.Install<IRewardedVideoService>(service));
         SocialController social = SocialController.Instance;
         var raised = new List<string>();
         social.OnRewardedVideoEnd += tag => raised.Add($"{tag}/{service.Loads.Count}");
@@ -45,7 +45,7 @@ public sealed class SocialTests
         Assert.Equal(events, string.Join(" ", raised));
         Assert.Equal(script.Split(' ').Count(s => s == "loaded"), game.Host.Log.Lines.Count(l => l == "Ad Loaded: " + ZONE));
         Assert.All(service.Listeners, l => Assert.Same(social, l));
-        Assert.Equal((SocialController.REWARDED_APP_ID, false), service.StartedWith);
+        Assert.Equal(("lumen-desktop", false), service.StartedWith);
     }
 
     private static void Do(SocialController social, FakeVideoService service, string step)
@@ -70,20 +70,19 @@ public sealed class SocialTests
     public void A_service_that_fails_every_load_inside_the_call_is_asked_at_most_once_a_frame_and_never_given_up()
     {
         var service = new FakeVideoService { Immediate = true };
-        RewardsGame game = RewardsGame.Start(setup: host =>
+        GameHarness game = GameHarness.Start(TestContent.WithTasks(), beforeBuild: host =>
         {
             host.Services.Install<IRewardedVideoService>(service);
             service.Frame = () => host.Scene.FrameCount;
         });
 
         SocialController social = SocialController.Instance;
-        long first = game.Host.Scene.FrameCount;
         game.Host.RunFrames(30);
 
-        // One load in every frame: the retry waits for the next frame, not longer.
+        // One load in every frame from the build on: the retry waits for the next frame, not longer.
         Assert.False(social.RewardedAddLoaded);
-        long last = game.Host.Scene.FrameCount;
-        Assert.Equal(Enumerable.Range((int)first, (int)(last - first + 1)).Select(f => (long)f), service.LoadFrames);
+        Assert.Equal(31, game.Host.Scene.FrameCount);
+        Assert.Equal(Enumerable.Range(0, 32).Select(f => (long)f), service.LoadFrames);
     }
 
     [Fact]
@@ -105,19 +104,19 @@ public sealed class SocialTests
     [Fact]
     public void Rating_taps_and_opens_the_store_page()
     {
-        RewardsGame game = RewardsGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.WithTasks());
 
         SocialController.Instance.Rate();
 
         Assert.Equal("tap", game.Host.Audio.PlayedCues[^1]);
-        Assert.Equal([BuildSettings.STORE_PAGE_LINK], game.Host.Device.OpenedLinks);
-        Assert.True(SafeLinks.IsAllowed(BuildSettings.PRIVACY_POLICY_LINK));
+        Assert.Equal(["https://store.lumen-game.example/app/lumen"], game.Host.Device.OpenedLinks);
+        Assert.True(SafeLinks.IsAllowed("https://lumen-game.example/privacy"));
     }
 
     [Fact]
     public void Opening_the_store_taps_before_it_asks_the_window_to_open()
     {
-        RewardsGame game = RewardsGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.WithTasks());
         var cuesWhenOpened = new List<int>();
         ShopController.Instance.OnOpenStore += () => cuesWhenOpened.Add(game.Host.Audio.PlayedCues.Count);
         int before = game.Host.Audio.PlayedCues.Count;

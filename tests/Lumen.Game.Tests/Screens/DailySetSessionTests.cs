@@ -43,16 +43,16 @@ public sealed class DailySetSessionTests
     [InlineData(DeviceClock.AwayBetweenGames, 1)]
     public void A_set_finished_in_play_pays_once_keeps_the_hints_through_the_shop_and_a_restart_and_comes_back_completed(DeviceClock clock, int zoneHours)
     {
-        MemoryPreferenceStore store = MenuScreen.Store(hints: 3, tasks: Set);
+        MemoryPreferenceStore store = Stored.Player(hints: 3, tasks: Set);
         void AtEvening(HeadlessHost host, TimeSpan later)
         {
             host.Wall.Offset = TimeSpan.FromHours(zoneHours);
             host.Wall.UtcNow = Evening + later;
         }
-        var menu = MenuScreen.Start(store, beforeBuild: host => AtEvening(host, TimeSpan.Zero));
-        menu.Game.Seconds(1);
+        var menu = GameHarness.Start(TestContent.Shipped(), store, beforeBuild: host => AtEvening(host, TimeSpan.Zero));
+        menu.Seconds(1);
         Assert.Equal(["0/6", "0/16", "0/3"], menu.Rows.Select(r => r.Counter));
-        int prize = ScreenGame.Content.Gallery.Image[0].PrizeHints;
+        int prize = TestContent.Folder.Gallery.Image[0].PrizeHints;
 
         // A win, a loss, four wins (the fourth level of them finishes the first picture) and a timed win.
         bool[] games = [true, false, true, true, true, true, true];
@@ -67,42 +67,42 @@ public sealed class DailySetSessionTests
             }
         }
 
-        menu.Game.Seconds(1.5);
+        menu.Seconds(1.5);
         Assert.True(menu.CompletedShown);
         Assert.Equal(3 + prize + 2, menu.Hints);
         Assert.Equal($"{3 + prize + 2}", menu.HintCounter);
         Assert.Equal(1, menu.HintCues);
         Assert.False(menu.Blocked);
 
-        menu.Game.Seconds(2);
-        menu.Game.Tap(menu.Menu._shop);
-        menu.Game.Seconds(1);
-        ShopView shop = menu.Game.Get<ShopView>();
+        menu.Seconds(2);
+        menu.Tap(menu.Menu._shop);
+        menu.Seconds(1);
+        ShopView shop = menu.Get<ShopView>();
         Assert.True(shop.Object.ActiveSelf);
         Assert.Equal($"{3 + prize + 2}", shop._hints!.Value);
         Assert.Equal($"{3 + prize + 2}", menu.HintCounter);
-        menu.Game.Tap(shop._close!);
-        menu.Game.Seconds(1);
+        menu.Tap(shop._close!);
+        menu.Seconds(1);
 
-        menu.Game.Tap(menu.Menu._settings);
-        menu.Game.Seconds(1);
-        SettingsView settings = menu.Game.Get<SettingsView>();
-        menu.Game.Tap(settings._fr!);
-        menu.Game.Tap(settings._close!);
-        menu.Game.Seconds(1);
+        menu.Tap(menu.Menu._settings);
+        menu.Seconds(1);
+        SettingsView settings = menu.Get<SettingsView>();
+        menu.Tap(settings._fr!);
+        menu.Tap(settings._close!);
+        menu.Seconds(1);
         Assert.True(menu.CompletedShown);
         Assert.Equal(3 + prize + 2, menu.Hints);
 
-        menu.Game.Host.Quit();
-        Assert.Equal(3 + prize + 2, RewardsGame.StoredSettings(store).Hints);
-        Assert.Equal("True", RewardsGame.Unbase64(store.GetString("isCollectedDailyTask")));
-        Assert.Equal(RewardsGame.TaskJson(DailyTaskType.ANY_LEVELS, 6, 6), RewardsGame.Unbase64(store.GetString("dailyTask0")));
+        menu.Host.Quit();
+        Assert.Equal(3 + prize + 2, Stored.StoredSettings(store).Hints);
+        Assert.Equal("True", Stored.Unbase64(store.GetString("isCollectedDailyTask")));
+        Assert.Equal(Stored.TaskJson(DailyTaskType.ANY_LEVELS, 6, 6), Stored.Unbase64(store.GetString("dailyTask0")));
 
-        var again = MenuScreen.Start(store, beforeBuild: host => AtEvening(host, menu.Game.Host.Wall.UtcNow - Evening + TimeSpan.FromMinutes(5)));
+        var again = GameHarness.Start(TestContent.Shipped(), store, beforeBuild: host => AtEvening(host, menu.Host.Wall.UtcNow - Evening + TimeSpan.FromMinutes(5)));
         Assert.True(again.CompletedShown);
         Assert.False(again.Blocked);
         Assert.Equal(["6/6", "25/16", "6/3"], again.Rows.Select(r => r.Counter));
-        again.Game.Seconds(3);
+        again.Seconds(3);
         Assert.Equal(3 + prize + 2, again.Hints);
         Assert.Equal($"{3 + prize + 2}", again.HintCounter);
         Assert.Equal(0, again.HintCues);
@@ -110,9 +110,9 @@ public sealed class DailySetSessionTests
     }
 
     /// <summary>From the menu to the menu: play, the word typed (or five attempts of letters it lacks), home.</summary>
-    private static void Play(MenuScreen menu, bool win)
+    private static void Play(GameHarness menu, bool win)
     {
-        ScreenGame game = menu.Game;
+        GameHarness game = menu;
         menu.TapPlay();
         GameBoardView board = game.Get<GameBoardView>();
         if (board._tutorial is { } tutorial && tutorial.Object.ActiveSelf)
@@ -146,19 +146,19 @@ public sealed class DailySetSessionTests
             game.Tap(open._play);
             game.Seconds(1);
         }
-        Assert.True(menu.Shown);
+        Assert.True(menu.MenuShown);
     }
 
-    private static void Enter(ScreenGame game, string letters)
+    private static void Enter(GameHarness game, string letters)
     {
         game.Host.Type(letters.ToLowerInvariant());
         game.Host.PressKey(Key.Enter);
     }
 
     /// <summary>The time between two games, as the device clock sees it.</summary>
-    private static void Pass(MenuScreen menu, DeviceClock clock)
+    private static void Pass(GameHarness menu, DeviceClock clock)
     {
-        HeadlessHost host = menu.Game.Host;
+        HeadlessHost host = menu.Host;
         switch (clock)
         {
             case DeviceClock.RunsAheadOfTheTicks:
@@ -169,6 +169,6 @@ public sealed class DailySetSessionTests
                 host.Resume(TimeSpan.FromMinutes(15));
                 break;
         }
-        menu.Game.Seconds(2);
+        menu.Seconds(2);
     }
 }

@@ -14,7 +14,7 @@ namespace Lumen.Game.Tests.Screens;
 
 public sealed class GalleryStripTests
 {
-    private const float STEP = ImageView.BOX_SIZE + SnapScrolling.PAN_OFFSET;
+    private const float STEP = 800f + 30;
 
     /// <summary>The main menu's strip on the shipped gallery, for a player stored at a place in it.</summary>
     private sealed class Strip
@@ -22,15 +22,15 @@ public sealed class GalleryStripTests
         public Strip(int image = 0, int level = 0)
         {
             var store = new MemoryPreferenceStore();
-            RewardsGame.StoreSettings(store, new GameSettings { Hints = 10, Language = "en", ImageIndex = image, LevelIndex = level, CountOfGames = 1 });
-            Game = ScreenGame.Start(preferences: store);
+            Stored.StoreSettings(store, new GameSettings { Hints = 10, Language = "en", ImageIndex = image, LevelIndex = level, CountOfGames = 1 });
+            Game = GameHarness.Start(TestContent.Shipped(), preferences: store);
             Root = Game.Find("MainMenu/GalleryArea/Gallery");
             Game.Host.RunFrame();
             Snap = Root.GetComponentInChildren<SnapScrolling>()!;
             Scroll = Root.GetComponent<ScrollView>()!;
         }
 
-        public ScreenGame Game { get; }
+        public GameHarness Game { get; }
         public SceneObject Root { get; }
         public SnapScrolling Snap { get; }
         public ScrollView Scroll { get; }
@@ -48,7 +48,7 @@ public sealed class GalleryStripTests
     public void The_strip_holds_a_view_per_picture_a_gap_apart_and_shows_the_current_one()
     {
         var strip = new Strip(image: 2, level: 1);
-        int count = ScreenGame.Content.Gallery.Image.Count;
+        int count = TestContent.Folder.Gallery.Image.Count;
 
         Assert.Equal(count, strip.Snap._images.Count);
         for (int i = 0; i < count; i++)
@@ -69,17 +69,17 @@ public sealed class GalleryStripTests
 
         // A finished picture plays; the current one stays on its still frame.
         strip.Game.Seconds(0.15);
-        Assert.NotSame(ScreenGame.Content.Gallery.Image[1].Image[0], strip.View(1)._image.Texture);
-        Assert.Same(ScreenGame.Content.Gallery.Image[2].Image[0], strip.View(2)._image.Texture);
+        Assert.NotSame(TestContent.Folder.Gallery.Image[1].Image[0], strip.View(1)._image.Texture);
+        Assert.Same(TestContent.Folder.Gallery.Image[2].Image[0], strip.View(2)._image.Texture);
     }
 
     [Fact]
     public void A_finished_picture_out_of_sight_holds_its_frame_until_it_comes_back()
     {
         var strip = new Strip(image: 3, level: 0);
-        Texture still = ScreenGame.Content.Gallery.Image[0].Image[0];
+        Texture still = TestContent.Folder.Gallery.Image[0].Image[0];
         strip.Game.Seconds(0.15);
-        Assert.NotSame(ScreenGame.Content.Gallery.Image[2].Image[0], strip.View(2)._image.Texture); // the neighbour plays
+        Assert.NotSame(TestContent.Folder.Gallery.Image[2].Image[0], strip.View(2)._image.Texture); // the neighbour plays
         Assert.Same(still, strip.View(0)._image.Texture);
 
         strip.Snap._content.AnchoredPosition = strip.Snap._imagePos[0];
@@ -127,7 +127,7 @@ public sealed class GalleryStripTests
         strip.Snap.Scrolling(false);
         strip.Scroll.Velocity = Vector2.Zero;
         strip.Game.Seconds(1);                    // fifty physics steps of 0.02 s
-        float t = SnapScrolling.SNAP_SPEED * 0.02f;
+        float t = 8f * 0.02f;
         float kept = 1 - (3 * t * t - 2 * t * t * t);
         Assert.Equal(-100 * MathF.Pow(kept, 50), strip.X, 0.05f);
         Assert.False(strip.Scroll.Inertia);

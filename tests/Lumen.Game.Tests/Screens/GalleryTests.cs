@@ -33,12 +33,12 @@ public sealed class GalleryTests
     {
         public Probe()
         {
-            Game = ScreenGame.Start();
+            Game = GameHarness.Start(TestContent.Shipped());
             View = PictureLayout.Build(Game.Scene.Root, "Probe");
             Game.Host.RunFrame();
         }
 
-        public ScreenGame Game { get; }
+        public GameHarness Game { get; }
         public ImageView View { get; }
 
         public List<LevelItemView> Cells => View._grid.Object.Children.Where(c => c.ActiveSelf)

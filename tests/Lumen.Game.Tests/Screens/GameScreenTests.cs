@@ -13,7 +13,7 @@ public sealed class GameScreenTests
     {
         public Board(string language = "en", float canvasHeight = 1920f, int hints = -1, bool timed = false)
         {
-            Game = ScreenGame.Start(canvasHeight, ScreenGame.ReturningPlayer(language));
+            Game = GameHarness.Start(TestContent.Shipped(), Stored.ReturningPlayer(language), canvasHeight: canvasHeight);
             View = Game.Get<GameBoardView>();
             Answer = Game.Get<AnswerView>();
             if (timed)
@@ -29,7 +29,7 @@ public sealed class GameScreenTests
             Game.Host.RunFrame();
         }
 
-        public ScreenGame Game { get; }
+        public GameHarness Game { get; }
         public GameBoardView View { get; }
         public AnswerView Answer { get; }
         public static GameBoardController Controller => GameBoardController.Instance;
@@ -84,7 +84,7 @@ public sealed class GameScreenTests
 
         private static (int Image, int Level) TimedLevel()
         {
-            var pictures = ScreenGame.Content.Gallery.Image;
+            var pictures = TestContent.Folder.Gallery.Image;
             for (int i = 0; i < pictures.Count; i++)
             {
                 int level = pictures[i].TimedLevels.IndexOf(true);
@@ -223,8 +223,8 @@ public sealed class GameScreenTests
         board.Game.Scene.ForceLayout();
         float top = board.Cell(0, 0).Transform.WorldCenter.Y + side / 2;
         float bottom = board.Cell(4, 0).Transform.WorldCenter.Y - side / 2;
-        Assert.True(top <= canvasHeight - GameScreenLayout.TOP_BAR_HEIGHT, $"board top {top}");
-        Assert.True(bottom >= board.Answer.Transform.WorldCenter.Y + GameScreenLayout.ANSWER_HEIGHT / 2, $"board bottom {bottom}");
+        Assert.True(top <= canvasHeight - 150, $"board top {top}");
+        Assert.True(bottom >= board.Answer.Transform.WorldCenter.Y + 130 / 2, $"board bottom {bottom}");
     }
 
     [Fact]

@@ -24,32 +24,32 @@ public sealed class InputBlockerTests
         string when, int winsInRow, double oneEndedAt, double bothEndedAt, int hintsAfter)
     {
         bool atStartUp = when.StartsWith("start-up", StringComparison.Ordinal);
-        var menu = MenuScreen.Start(MenuScreen.Store(hints: 4, winsInRow: atStartUp ? 6 : winsInRow, tasks: atStartUp ? AllDone : OneWinShort));
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(hints: 4, winsInRow: atStartUp ? 6 : winsInRow, tasks: atStartUp ? AllDone : OneWinShort));
         if (!atStartUp)
         {
-            menu.Game.Seconds(1);
+            menu.Seconds(1);
             Assert.False(menu.Blocked);
             menu.PlayGame(win: true);
             menu.HomeFromResult(win: true);
         }
         Assert.True(menu.Blocked);
 
-        menu.Game.Seconds(oneEndedAt);
+        menu.Seconds(oneEndedAt);
         int streak = UserDataController.Instance.GameSettings.WinsInRow;
         bool streakAtRest = !menu.StreakIconFlying && menu.Slider == streak / 6f && menu.Streak == $"{streak}/6";
         Assert.NotEqual(streakAtRest, menu.CompletedShown);
         Assert.True(menu.Blocked);
         menu.TapPlay();
-        Assert.True(menu.Shown);
+        Assert.True(menu.MenuShown);
         Assert.False(GameBoardController.Instance.IsGameMode);
 
-        menu.Game.Seconds(bothEndedAt - oneEndedAt);
+        menu.Seconds(bothEndedAt - oneEndedAt);
         Assert.True(menu.CompletedShown);
         Assert.False(menu.StreakIconFlying);
         Assert.Equal(hintsAfter, menu.Hints);
         Assert.False(menu.Blocked);
         menu.TapPlay();
-        Assert.False(menu.Shown);
+        Assert.False(menu.MenuShown);
         Assert.True(GameBoardController.Instance.IsGameMode);
     }
 
@@ -59,16 +59,16 @@ public sealed class InputBlockerTests
     [InlineData("daily")]
     public void A_reward_panel_removed_mid_flight_leaves_input_blocked_only_while_the_other_flies(string removed)
     {
-        var menu = MenuScreen.Start(MenuScreen.Store(hints: 4, winsInRow: 6, tasks: AllDone));
-        menu.Game.Seconds(0.5);
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(hints: 4, winsInRow: 6, tasks: AllDone));
+        menu.Seconds(0.5);
         Assert.True(menu.StreakIconFlying);
         Assert.Equal(4, menu.Hints);                // neither flight has landed
 
-        menu.Game.Scene.Destroy(removed == "streak" ? menu.WinRows.Object : menu.Reward.Object);
-        menu.Game.Host.RunFrame();
+        menu.Scene.Destroy(removed == "streak" ? menu.WinRows.Object : menu.TaskReward.Object);
+        menu.Host.RunFrame();
         Assert.True(menu.Blocked);
 
-        menu.Game.Seconds(1);
+        menu.Seconds(1);
         Assert.False(menu.Blocked);
         menu.TapPlay();
         Assert.True(GameBoardController.Instance.IsGameMode);

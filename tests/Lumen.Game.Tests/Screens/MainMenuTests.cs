@@ -18,8 +18,8 @@ public sealed class MainMenuTests
     [InlineData(Press.Enter)]
     public void Play_starts_a_game_and_hides_the_menu_and_the_return_shows_it_again(Press press)
     {
-        var menu = MenuScreen.Start(MenuScreen.Store());
-        menu.Game.Seconds(1);
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player());
+        menu.Seconds(1);
 
         if (press == Press.Tap)
         {
@@ -27,13 +27,13 @@ public sealed class MainMenuTests
         }
         else
         {
-            menu.Game.Host.PressKey(Key.Enter);
+            menu.Host.PressKey(Key.Enter);
         }
         Assert.True(GameBoardController.Instance.IsGameMode);
-        Assert.False(menu.Shown);
+        Assert.False(menu.MenuShown);
 
-        MenuScreen.BackToMenu();
-        Assert.True(menu.Shown);
+        GameHarness.BackToMenu();
+        Assert.True(menu.MenuShown);
     }
 
     public enum Cover { SettingsWindow, ShopWindow, StreakReward }
@@ -44,22 +44,22 @@ public sealed class MainMenuTests
     [InlineData(Cover.StreakReward)]
     public void Enter_does_not_press_play_through_a_window_or_while_a_reward_flies_exactly_as_a_tap_would_not(Cover cover)
     {
-        var menu = MenuScreen.Start(MenuScreen.Store(winsInRow: cover == Cover.StreakReward ? 6 : 0));
-        menu.Game.Seconds(cover == Cover.StreakReward ? 0.5 : 1);
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(winsInRow: cover == Cover.StreakReward ? 6 : 0));
+        menu.Seconds(cover == Cover.StreakReward ? 0.5 : 1);
         if (cover == Cover.SettingsWindow)
         {
-            menu.Game.Tap(menu.Menu._settings);
+            menu.Tap(menu.Menu._settings);
         }
         else if (cover == Cover.ShopWindow)
         {
-            menu.Game.Tap(menu.Menu._shop);
+            menu.Tap(menu.Menu._shop);
         }
-        menu.Game.Seconds(0.1);
+        menu.Seconds(0.1);
 
-        menu.Game.Host.PressKey(Key.Enter);
+        menu.Host.PressKey(Key.Enter);
         menu.TapPlay();
         Assert.False(GameBoardController.Instance.IsGameMode);
-        Assert.True(menu.Shown);
+        Assert.True(menu.MenuShown);
     }
 
     [Theory]
@@ -68,23 +68,23 @@ public sealed class MainMenuTests
     [InlineData("rate")]
     public void Settings_and_shop_open_their_windows_and_rate_opens_the_store_page(string button)
     {
-        var menu = MenuScreen.Start(MenuScreen.Store());
-        menu.Game.Seconds(1);
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player());
+        menu.Seconds(1);
         MainMenuView view = menu.Menu;
 
-        menu.Game.Tap(button switch { "settings" => view._settings, "shop" => view._shop, _ => view._rate });
-        menu.Game.Seconds(1);
+        menu.Tap(button switch { "settings" => view._settings, "shop" => view._shop, _ => view._rate });
+        menu.Seconds(1);
 
-        Assert.Equal(button == "settings", menu.Game.Get<SettingsView>().Object.ActiveSelf);
-        Assert.Equal(button == "shop", menu.Game.Get<ShopView>().Object.ActiveSelf);
-        Assert.Equal(button == "rate" ? 1 : 0, menu.Game.Host.Device.OpenedLinks.Count);
-        Assert.True(menu.Shown);
+        Assert.Equal(button == "settings", menu.Get<SettingsView>().Object.ActiveSelf);
+        Assert.Equal(button == "shop", menu.Get<ShopView>().Object.ActiveSelf);
+        Assert.Equal(button == "rate" ? 1 : 0, menu.Host.Device.OpenedLinks.Count);
+        Assert.True(menu.MenuShown);
     }
 
     [Fact]
     public void The_badge_pulses_between_full_and_four_fifths_while_the_bonus_is_available_and_hides_at_full_scale_when_used()
     {
-        var menu = MenuScreen.Start(MenuScreen.Store(bonusTime: 0));
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(bonusTime: 0));
         SceneObject badge = menu.Menu._shopBonus;
         Assert.True(badge.ActiveSelf);
 
@@ -95,36 +95,36 @@ public sealed class MainMenuTests
         BonusController.Instance!.UseBonus();
         Assert.False(badge.ActiveSelf);
         Assert.Equal(1f, badge.Transform.LocalScale.X);
-        menu.Game.Seconds(1);
+        menu.Seconds(1);
         Assert.Equal(1f, badge.Transform.LocalScale.X);
     }
 
     [Fact]
     public void A_second_availability_restarts_the_pulse_and_only_one_pulse_ever_plays()
     {
-        var menu = MenuScreen.Start(MenuScreen.Store(bonusTime: 0));
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(bonusTime: 0));
         SceneObject badge = menu.Menu._shopBonus;
-        menu.Game.Seconds(0.7);
-        int tweens = menu.Game.Scene.Tweens.ActiveCount;
+        menu.Seconds(0.7);
+        int tweens = menu.Scene.Tweens.ActiveCount;
 
         BonusController.Instance!.SetLoadedTime(0);  // the bonus announced available again
-        Assert.Equal(tweens, menu.Game.Scene.Tweens.ActiveCount);
+        Assert.Equal(tweens, menu.Scene.Tweens.ActiveCount);
         var (low, high) = ScaleRange(menu, badge, seconds: 3);
         Assert.Equal(0.8f, low, 2);
         Assert.Equal(1.0f, high, 2);
-        Assert.Equal(tweens, menu.Game.Scene.Tweens.ActiveCount);
+        Assert.Equal(tweens, menu.Scene.Tweens.ActiveCount);
     }
 
     [Fact]
     public void A_bonus_still_counting_down_shows_no_badge_until_it_becomes_available()
     {
-        var menu = MenuScreen.Start(MenuScreen.Store(bonusTime: MenuScreen.BonusClockAtStart() + 2));
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(bonusTime: Stored.BonusClockAtStart() + 2));
         SceneObject badge = menu.Menu._shopBonus;
         Assert.False(badge.ActiveSelf);
 
-        menu.Game.Seconds(1);
+        menu.Seconds(1);
         Assert.False(badge.ActiveSelf);
-        menu.Game.Seconds(1.5);
+        menu.Seconds(1.5);
         Assert.True(badge.ActiveSelf);
     }
 
@@ -132,24 +132,24 @@ public sealed class MainMenuTests
     public void After_the_win_that_completes_a_picture_the_strip_moves_to_the_next_once_the_backdrop_has_faded_in()
     {
         // The first picture has four levels: three won, the fourth is the last.
-        var store = MenuScreen.Store();
-        RewardsGame.StoreSettings(store, new GameSettings { Hints = 10, Language = "en", LevelIndex = 3, CountOfGames = 3 });
-        var menu = MenuScreen.Start(store);
-        SnapScrolling strip = menu.Game.Get<SnapScrolling>();
+        var store = Stored.Player();
+        Stored.StoreSettings(store, new GameSettings { Hints = 10, Language = "en", LevelIndex = 3, CountOfGames = 3 });
+        var menu = GameHarness.Start(TestContent.Shipped(), store);
+        SnapScrolling strip = menu.Get<SnapScrolling>();
         int moves = 0;
         ImageController.Instance.OnSnapToImage += () => moves++;
-        menu.Game.Seconds(1);
+        menu.Seconds(1);
         Assert.Equal(strip._imagePos[0].X, strip._content.AnchoredPosition.X, 1);
 
         menu.PlayGame(win: true);
         Assert.True(ImageController.Instance.IsOpenImage);
-        MenuScreen.BackToMenu();
-        menu.Game.Seconds(0.15);
+        GameHarness.BackToMenu();
+        menu.Seconds(0.15);
         Assert.Equal(0, moves);
-        menu.Game.Seconds(0.1);
+        menu.Seconds(0.1);
         Assert.Equal(1, moves);
         Assert.Equal(1f, menu.Menu._bg.Color.A);
-        menu.Game.Seconds(2);
+        menu.Seconds(2);
         Assert.Equal(strip._imagePos[1].X, strip._content.AnchoredPosition.X, 1);
     }
 
@@ -158,15 +158,15 @@ public sealed class MainMenuTests
     [InlineData(2520f)]
     public void Every_part_of_the_menu_lies_whole_on_the_screen_apart_from_the_others_and_buttons_are_big_enough_to_tap(float height)
     {
-        var menu = MenuScreen.Start(MenuScreen.Store(), canvasHeight: height);
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(), canvasHeight: height);
         MainMenuView view = menu.Menu;
         (string Name, RectTransform Rect)[] parts =
         [
             ("settings", view._settings.Transform),
-            ("hints", menu.Game.Find("MainMenu/Hints").Transform),
-            ("gallery", menu.Game.Find("MainMenu/GalleryArea").Transform),
+            ("hints", menu.Find("MainMenu/Hints").Transform),
+            ("gallery", menu.Find("MainMenu/GalleryArea").Transform),
             ("streak", view._winRowsView.Transform),
-            ("daily tasks", menu.Tasks.Transform),
+            ("daily tasks", menu.TaskPanel.Transform),
             ("shop", view._shop.Transform),
             ("play", view._play.Transform),
             ("rate", view._rate.Transform),
@@ -202,13 +202,13 @@ public sealed class MainMenuTests
         return new RectF(MathF.Min(a.X, b.X), MathF.Min(a.Y, b.Y), MathF.Abs(b.X - a.X), MathF.Abs(b.Y - a.Y));
     }
 
-    private static (float Low, float High) ScaleRange(MenuScreen menu, SceneObject badge, double seconds)
+    private static (float Low, float High) ScaleRange(GameHarness menu, SceneObject badge, double seconds)
     {
         float low = float.MaxValue, high = float.MinValue;
         int frames = (int)(seconds * 60);
         for (int i = 0; i < frames; i++)
         {
-            menu.Game.Host.RunFrame();
+            menu.Host.RunFrame();
             float scale = badge.Transform.LocalScale.X;
             low = MathF.Min(low, scale);
             high = MathF.Max(high, scale);

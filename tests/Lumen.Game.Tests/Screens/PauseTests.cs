@@ -13,14 +13,14 @@ public sealed class PauseTests
     {
         public Paused()
         {
-            Game = ScreenGame.Start(preferences: ScreenGame.ReturningPlayer());
+            Game = GameHarness.Start(TestContent.Shipped(), preferences: Stored.ReturningPlayer());
             View = Game.Get<PauseView>();
             GameBoardController.Instance.GameStart();
             UserDataController.Instance.SetWinRows(4);
             Game.Host.RunFrame();
         }
 
-        public ScreenGame Game { get; }
+        public GameHarness Game { get; }
         public PauseView View { get; }
         public bool Shown => View.Object.ActiveSelf;
         public float PanelY => View._animation!.LocalPosition.Y;
@@ -39,12 +39,12 @@ public sealed class PauseTests
     {
         var paused = new Paused();
         Assert.False(paused.Shown);
-        Assert.Equal(PauseLayout.OUT_BELOW, paused.PanelY);
+        Assert.Equal(-1500f, paused.PanelY);
 
         paused.Open();
         Assert.True(paused.Shown);
         paused.Game.Seconds(0.2 - 1 / 60.0);
-        Assert.Equal(PauseLayout.OUT_BELOW / 2, paused.PanelY, 1f);
+        Assert.Equal(-1500f / 2, paused.PanelY, 1f);
         Assert.Equal(0.375f, paused.BackdropAlpha, 0.02f);   // the default out-quad fade
 
         paused.Game.Seconds(0.2);
@@ -85,10 +85,10 @@ public sealed class PauseTests
 
         paused.Game.Seconds(0.1);
         Assert.True(paused.Shown);
-        Assert.InRange(paused.PanelY, PauseLayout.OUT_BELOW + 1, -1);
+        Assert.InRange(paused.PanelY, -1500f + 1, -1);
         paused.Game.Seconds(0.1);
         Assert.False(paused.Shown);
-        Assert.Equal(PauseLayout.OUT_BELOW, paused.PanelY);
+        Assert.Equal(-1500f, paused.PanelY);
         Assert.Equal(0f, paused.BackdropAlpha, 3);
     }
 
@@ -117,7 +117,7 @@ public sealed class PauseTests
         paused.Game.Seconds(1);
 
         paused.Game.Tap(paused.View._rate!);
-        Assert.Equal([BuildSettings.STORE_PAGE_LINK], paused.Game.Host.Device.OpenedLinks);
+        Assert.Equal(["https://store.lumen-game.example/app/lumen"], paused.Game.Host.Device.OpenedLinks);
         Assert.True(paused.Shown);
 
         paused.Game.Host.PressKey(Key.Escape);

@@ -13,7 +13,7 @@ public sealed class ResultWindowTests
         public Played(int image = 0, int level = 0)
         {
             // A returning player: the first game after a first start opens the tutorial over the board.
-            Game = ScreenGame.Start(preferences: ScreenGame.ReturningPlayer());
+            Game = GameHarness.Start(TestContent.Shipped(), preferences: Stored.ReturningPlayer());
             // The menu's streak panel settles first: it releases the blocker a tenth of a second after start.
             Game.Seconds(0.2);
             ImageController.Instance.SetSettings(image, level);
@@ -28,7 +28,7 @@ public sealed class ResultWindowTests
             Game.Host.RunFrame();
         }
 
-        public ScreenGame Game { get; }
+        public GameHarness Game { get; }
         public WinWindowView Win { get; }
         public LoseWindowView Lose { get; }
         public OpenImageView Open { get; }

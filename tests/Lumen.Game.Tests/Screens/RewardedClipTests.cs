@@ -10,39 +10,39 @@ namespace Lumen.Game.Tests.Screens;
 /// <summary>The local video's clip as the player meets it: over everything, counting down, skippable.</summary>
 public sealed class RewardedClipTests
 {
-    private static (ScreenGame Game, List<string> Rewarded) StartClip(string systemLanguage = "en")
+    private static (GameHarness Game, List<string> Rewarded) StartClip(string systemLanguage = "en")
     {
-        ScreenGame game = ScreenGame.Start(systemLanguage: systemLanguage);
+        GameHarness game = GameHarness.Start(TestContent.Shipped(), systemLanguage: systemLanguage);
         SocialController social = SocialController.Instance;
         var rewarded = new List<string>();
         social.OnRewardedVideoEnd += rewarded.Add;
         Assert.True(game.Host.RunUntil(() => social.RewardedAddLoaded, maxFrames: 300));
-        Assert.False(game.Find(RewardedClipLayout.NAME).ActiveSelf);
+        Assert.False(game.Find("RewardedClip").ActiveSelf);
         social.ShowRewarded("SHOP");
         game.Host.RunFrame();
         return (game, rewarded);
     }
 
-    private static string Shown(ScreenGame game, string path) => game.Find($"{RewardedClipLayout.NAME}/{path}").GetComponentInChildren<Text>()!.Value;
+    private static string Shown(GameHarness game, string path) => game.Find("RewardedClip/" + path).GetComponentInChildren<Text>()!.Value;
 
     [Theory]
     [InlineData("en", "Reward", "Skip")]
     [InlineData("fr", "Récompense", "Passer")]
     public void The_clip_covers_the_screen_in_the_players_language_and_counts_its_seconds_down(string language, string caption, string skip)
     {
-        (ScreenGame game, List<string> rewarded) = StartClip(language);
-        SceneObject clip = game.Find(RewardedClipLayout.NAME);
+        (GameHarness game, List<string> rewarded) = StartClip(language);
+        SceneObject clip = game.Find("RewardedClip");
 
         Assert.True(clip.ActiveInHierarchy);
         Assert.Equal(caption, Shown(game, "Caption"));
         Assert.Equal(skip, Shown(game, "Skip"));
         Assert.Equal("5", Shown(game, "Countdown"));
-        RawImage picture = game.Find($"{RewardedClipLayout.NAME}/Frame/Window/Picture").GetComponent<RawImage>()!;
-        Assert.Same(ScreenGame.Content.Gallery.Image[0].Image[0], picture.Texture);
+        RawImage picture = game.Find("RewardedClip/Frame/Window/Picture").GetComponent<RawImage>()!;
+        Assert.Same(TestContent.Folder.Gallery.Image[0].Image[0], picture.Texture);
 
         game.Seconds(1.5);
         Assert.Equal("4", Shown(game, "Countdown"));
-        Assert.NotSame(ScreenGame.Content.Gallery.Image[0].Image[0], picture.Texture); // the picture is alive
+        Assert.NotSame(TestContent.Folder.Gallery.Image[0].Image[0], picture.Texture); // the picture is alive
         // Nothing under the clip can be reached: the whole canvas answers with the clip.
         foreach (var point in new[] { new System.Numerics.Vector2(10, 10), new System.Numerics.Vector2(540, 960), new System.Numerics.Vector2(1070, 1900) })
         {
@@ -60,7 +60,7 @@ public sealed class RewardedClipTests
     {
         foreach (bool byKey in new[] { false, true })
         {
-            (ScreenGame game, List<string> rewarded) = StartClip();
+            (GameHarness game, List<string> rewarded) = StartClip();
             game.Seconds(1);
             if (byKey)
             {
@@ -68,10 +68,10 @@ public sealed class RewardedClipTests
             }
             else
             {
-                game.Tap(game.Find<Button>($"{RewardedClipLayout.NAME}/Skip"));
+                game.Tap(game.Find<Button>("RewardedClip/Skip"));
             }
 
-            Assert.False(game.Find(RewardedClipLayout.NAME).ActiveSelf);
+            Assert.False(game.Find("RewardedClip").ActiveSelf);
             game.Seconds(10);
             Assert.Empty(rewarded);
             Assert.False(SocialController.Instance.RewardedAddLoaded);

@@ -10,10 +10,9 @@ namespace Lumen.Game.Tests.Screens;
 /// <summary>A new player's first session, played from the main menu through taps only.</summary>
 public sealed class SessionTests
 {
-    private sealed class Player(MenuScreen menu)
+    private sealed class Player(GameHarness game)
     {
-        public MenuScreen Menu { get; } = menu;
-        public ScreenGame Game => Menu.Game;
+        public GameHarness Game { get; } = game;
         public GameBoardView Board => Game.Get<GameBoardView>();
         public string Word => Game.Host.Log.Lines.Last(l => l.StartsWith("WORD->", StringComparison.Ordinal))["WORD->".Length..];
 
@@ -46,15 +45,15 @@ public sealed class SessionTests
             Game.Seconds(1);
             Tap(button);
             Game.Seconds(3);
-            Assert.True(Menu.Shown);
-            Assert.False(Menu.Blocked);
+            Assert.True(Game.MenuShown);
+            Assert.False(Game.Blocked);
         }
 
-        public GameSettings Stored()
+        public GameSettings SavedSettings()
         {
             Game.Host.Pause();
             Game.Host.Resume();
-            return RewardsGame.StoredSettings(Game.Host.Preferences);
+            return Stored.StoredSettings(Game.Host.Preferences);
         }
     }
 
@@ -62,8 +61,8 @@ public sealed class SessionTests
     public void A_first_session_tutorial_wins_a_loss_a_finished_picture_a_timed_game_the_shop_and_a_language_switch()
     {
         var store = new MemoryPreferenceStore();
-        var player = new Player(MenuScreen.Start(store));
-        MenuScreen menu = player.Menu;
+        var player = new Player(GameHarness.Start(TestContent.Shipped(), store));
+        GameHarness menu = player.Game;
         player.Game.Seconds(1);
         Assert.Equal("3", menu.HintCounter);
         Assert.Equal("0/6", menu.Streak);
@@ -72,7 +71,7 @@ public sealed class SessionTests
 
         // The first game opens the tutorial over the board; closing it leaves the game to play.
         player.Tap(menu.Menu._play);
-        Assert.False(menu.Shown);
+        Assert.False(menu.MenuShown);
         TutorialView tutorial = player.Game.Get<TutorialView>();
         player.Game.Seconds(1);
         Assert.True(tutorial.Object.ActiveSelf);
@@ -83,7 +82,7 @@ public sealed class SessionTests
         Assert.True(win.Object.ActiveSelf);
         player.Home(win._home);
         Assert.Equal("1/6", menu.Streak);
-        GameSettings stored = player.Stored();
+        GameSettings stored = player.SavedSettings();
         Assert.Equal((1, 1, 3), (stored.CountOfGames, stored.WinsInRow, stored.Hints));
 
         // A loss after five wrong attempts: the lose window two seconds on, the streak starts again.
@@ -96,7 +95,7 @@ public sealed class SessionTests
         Assert.Equal("0/6", menu.Streak);
 
         // Three wins finish the first picture: its window pays the prize, then the strip moves on.
-        int prize = ScreenGame.Content.Gallery.Image[0].PrizeHints;
+        int prize = TestContent.Folder.Gallery.Image[0].PrizeHints;
         for (int game = 0; game < 3; game++)
         {
             player.Tap(menu.Menu._play);
@@ -154,12 +153,12 @@ public sealed class SessionTests
         player.Tap(settings._fr!);
         Language french = GameBoardController.Instance.CurrentLanguage!;
         Assert.Equal("fr", french.Type);
-        Assert.Equal(french.DailyTaskText, menu.Tasks._name.Value);
+        Assert.Equal(french.DailyTaskText, menu.TaskPanel._name.Value);
         Assert.Equal(french.WinRowDescription, menu.WinRows._desctirption.Value);
         player.Tap(settings._close!);
         player.Game.Seconds(1);
 
-        stored = player.Stored();
+        stored = player.SavedSettings();
         Assert.Equal(("fr", 7, 5, before + 2), (stored.Language, stored.CountOfGames, stored.WinsInRow, stored.Hints));
         Assert.False(stored.IsShowTimeTutorial);
         Assert.True(store.HasKey("dailyTask0"));

@@ -9,7 +9,7 @@ namespace Lumen.Game.Tests.Screens;
 
 public sealed class SettingsTests
 {
-    private static SettingsView Open(ScreenGame game)
+    private static SettingsView Open(GameHarness game)
     {
         var view = game.Get<SettingsView>();
         GameBoardController.Instance.Settings();   // the main menu's settings button
@@ -25,12 +25,12 @@ public sealed class SettingsTests
     public void The_switches_show_the_stored_settings_at_start_without_changing_or_playing_anything(bool sound, bool music)
     {
         var store = new MemoryPreferenceStore();
-        ScreenGame.Start(preferences: store);
+        GameHarness.Start(TestContent.Shipped(), preferences: store);
         UserDataController.Instance.ChangeSound(sound);
         UserDataController.Instance.ChangeMusic(music);
         UserDataController.Instance.SaveGameSettings();
 
-        ScreenGame game = ScreenGame.Start(preferences: store);
+        GameHarness game = GameHarness.Start(TestContent.Shipped(), preferences: store);
         SettingsView view = Open(game);
         Assert.Equal(sound, view._sound!.IsOn);
         Assert.Equal(music, view._music!.IsOn);
@@ -42,7 +42,7 @@ public sealed class SettingsTests
     [Fact]
     public void Flipping_a_switch_changes_the_setting_then_plays_the_swipe_under_the_new_setting()
     {
-        ScreenGame game = ScreenGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
         SettingsView view = Open(game);
         game.Host.Audio.ClearCues();
 
@@ -65,17 +65,17 @@ public sealed class SettingsTests
 
     private static Button LanguageButton(SettingsView view, string code) => code switch
     {
-        GameConstants.ENGLISH_CODE => view._en!,
-        GameConstants.RUSSIAN_CODE => view._ru!,
-        GameConstants.NETHERLAND_CODE => view._nl!,
-        GameConstants.TURKISH_CODE => view._tr!,
+        "en" => view._en!,
+        "ru" => view._ru!,
+        "nl" => view._nl!,
+        "tr" => view._tr!,
         _ => view._fr!,
     };
 
     private static readonly string[] Codes =
     [
-        GameConstants.ENGLISH_CODE, GameConstants.RUSSIAN_CODE, GameConstants.NETHERLAND_CODE,
-        GameConstants.TURKISH_CODE, GameConstants.FRANCE_CODE,
+        "en", "ru", "nl",
+        "tr", "fr",
     ];
 
     [Theory]
@@ -86,7 +86,7 @@ public sealed class SettingsTests
     [InlineData("tr", "en")]
     public void Tapping_a_language_makes_its_button_white_and_untappable_tints_the_others_and_relabels_at_once(string from, string to)
     {
-        ScreenGame game = ScreenGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
         UserDataController.Instance.SetLanguage(from);
         SettingsView view = Open(game);
 
@@ -100,7 +100,7 @@ public sealed class SettingsTests
             Assert.Equal(!inUse, button.Interactable);
             Assert.Equal(inUse ? Color.White : new Color(1, 1, 1, 0.5f), button.TargetImage!.Color);
         }
-        var language = ScreenGame.Content.Languages.Languages.Single(l => l.Type == to);
+        var language = TestContent.Folder.Languages.Languages.Single(l => l.Type == to);
         Assert.Equal(language.Sound, Text(view._soundTxt));
         Assert.Equal(language.Music, Text(view._musicTxt));
         Assert.Equal(language.PrivacyPolicy, Text(view._privacyPolicy));
@@ -112,12 +112,12 @@ public sealed class SettingsTests
     [Fact]
     public void The_labels_follow_a_language_change_made_while_the_window_is_hidden()
     {
-        ScreenGame game = ScreenGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
         var view = game.Get<SettingsView>();
         Assert.False(view.Object.ActiveSelf);
 
-        UserDataController.Instance.SetLanguage(GameConstants.TURKISH_CODE);
-        var turkish = ScreenGame.Content.Languages.Languages.Single(l => l.Type == "tr");
+        UserDataController.Instance.SetLanguage("tr");
+        var turkish = TestContent.Folder.Languages.Languages.Single(l => l.Type == "tr");
         Assert.Equal(turkish.Sound, Text(view._soundTxt));
         Assert.False(view._tr!.Interactable);
         Assert.True(view._en!.Interactable);
@@ -126,11 +126,11 @@ public sealed class SettingsTests
     [Fact]
     public void The_privacy_label_opens_the_policy_address_and_the_close_button_closes_the_window()
     {
-        ScreenGame game = ScreenGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
         SettingsView view = Open(game);
 
         game.Tap(view._privacyPolicy!);
-        Assert.Equal([BuildSettings.PRIVACY_POLICY_LINK], game.Host.Device.OpenedLinks);
+        Assert.Equal(["https://lumen-game.example/privacy"], game.Host.Device.OpenedLinks);
 
         game.Tap(view._close!);
         game.Seconds(0.5);
@@ -140,7 +140,7 @@ public sealed class SettingsTests
     [Fact]
     public void Escape_closes_the_open_window_instead_of_reaching_the_screen_below()
     {
-        ScreenGame game = ScreenGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
         SettingsView view = Open(game);
 
         game.Host.PressKey(Lumen.Engine.Input.Key.Escape);

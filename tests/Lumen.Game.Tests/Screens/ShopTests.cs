@@ -5,7 +5,9 @@ using lumen.controller;
 using lumen.model;
 using lumen.scene;
 using lumen.view;
-using static Lumen.Game.Tests.Rewards.RewardsGame;
+using static Lumen.Game.Tests.GameHarness;
+using static Lumen.Game.Tests.Stored;
+using static Lumen.Game.Tests.TestContent;
 
 namespace Lumen.Game.Tests.Screens;
 
@@ -14,11 +16,11 @@ public sealed class ShopTests
 {
     private sealed class Shop
     {
-        private const string PANEL = $"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel";
+        private const string PANEL = "Shop/Window/Panel";
 
         public Shop(int storedBonusLeft = 0, float canvasHeight = 1920f)
         {
-            Game = ScreenGame.Start(canvasHeight: canvasHeight, beforeBuild: host =>
+            Game = GameHarness.Start(TestContent.Shipped(), canvasHeight: canvasHeight, beforeBuild: host =>
             {
                 if (storedBonusLeft > 0)
                 {
@@ -27,8 +29,8 @@ public sealed class ShopTests
             });
         }
 
-        public ScreenGame Game { get; }
-        public SceneObject Window => Game.Find($"{ShopLayout.NAME}/{ShopLayout.WINDOW}");
+        public GameHarness Game { get; }
+        public SceneObject Window => Game.Find("Shop/Window");
         public Button Video => Game.Find<Button>($"{PANEL}/FreeVideo");
         public Button Bonus => Game.Find<Button>($"{PANEL}/Bonus");
         public Text BonusTime => Game.Get<ShopView>()._bonusTime!;
@@ -54,7 +56,7 @@ public sealed class ShopTests
         public void WatchVideo()
         {
             Game.Tap(Video);
-            Assert.True(Game.Host.RunUntil(() => !Game.Find(RewardedClipLayout.NAME).ActiveSelf, maxFrames: 600));
+            Assert.True(Game.Host.RunUntil(() => !Game.Find("RewardedClip").ActiveSelf, maxFrames: 600));
         }
     }
 
@@ -68,8 +70,8 @@ public sealed class ShopTests
         Assert.True(shop.Window.ActiveSelf);
         Assert.True(shop.Game.Scene.CanTap(shop.Bonus));
         Assert.False(shop.BonusTime.Object.ActiveInHierarchy);
-        Assert.Equal("2", shop.Game.Find($"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel/Bonus/Reward/Count").GetComponentInChildren<Text>()!.Value);
-        Assert.Equal("FREE HINTS", shop.Game.Find($"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel/Bonus/Caption").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("2", shop.Game.Find("Shop/Window/Panel/Bonus/Reward/Count").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("FREE HINTS", shop.Game.Find("Shop/Window/Panel/Bonus/Caption").GetComponentInChildren<Text>()!.Value);
         Assert.Equal(shop.Hints.ToString(), shop.Counter);
     }
 
@@ -134,7 +136,7 @@ public sealed class ShopTests
 
         Assert.Equal(hints + 2, shop.Hints);
         Assert.Equal((hints + 2).ToString(), shop.Counter);
-        Assert.Equal(BonusController.TIMER_DEFAULT_TIME - 2, BonusController.Instance!.CurrentTimerTime);
+        Assert.Equal(21600 - 2, BonusController.Instance!.CurrentTimerTime);
     }
 
     [Fact]
@@ -150,7 +152,7 @@ public sealed class ShopTests
         shop.Game.Seconds(0.5);
         Vector3 midway = icon.Position;
         float lineAtMidway = from.Y + (to.Y - from.Y) * (midway.X - from.X) / (to.X - from.X);
-        Assert.True(midway.Y > lineAtMidway + ShopView.JUMP_HEIGHT * 0.9f, $"{midway} does not rise above the line from {from} to {to}");
+        Assert.True(midway.Y > lineAtMidway + 57.6f * 0.9f, $"{midway} does not rise above the line from {from} to {to}");
 
         shop.Game.Seconds(0.5);
         Assert.Equal(to, icon.Position);
@@ -192,7 +194,7 @@ public sealed class ShopTests
 
         shop.Game.Tap(shop.Video);
         shop.Game.Seconds(1);
-        shop.Game.Tap(shop.Game.Find<Button>($"{RewardedClipLayout.NAME}/Skip"));
+        shop.Game.Tap(shop.Game.Find<Button>("RewardedClip/Skip"));
         Assert.False(shop.VideoIcon.ActiveSelf);
         shop.Game.Seconds(3);
 
@@ -228,7 +230,7 @@ public sealed class ShopTests
         shop.Game.Seconds(1);
         Assert.False(shop.Video.Object.ActiveSelf);  // ready now, but hidden until the next opening
 
-        shop.Game.Tap(shop.Game.Find<Button>($"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel/Close"));
+        shop.Game.Tap(shop.Game.Find<Button>("Shop/Window/Panel/Close"));
         shop.Game.Seconds(1);
         shop.Open();
         Assert.True(shop.Game.Scene.CanTap(shop.Video));
@@ -236,14 +238,14 @@ public sealed class ShopTests
         // Watched and skipped: no video is offered again, but the open window keeps its button.
         shop.Game.Tap(shop.Video);
         shop.Game.Seconds(1);
-        shop.Game.Tap(shop.Game.Find<Button>($"{RewardedClipLayout.NAME}/Skip"));
+        shop.Game.Tap(shop.Game.Find<Button>("RewardedClip/Skip"));
         shop.Game.Seconds(1);
         Assert.True(shop.Video.Object.ActiveSelf);
         int taps = shop.Game.Host.Audio.PlayedCues.Count(c => c == "tap");
         shop.Game.Tap(shop.Video);
         shop.Game.Seconds(6);
         Assert.Equal(taps + 1, shop.Game.Host.Audio.PlayedCues.Count(c => c == "tap"));
-        Assert.False(shop.Game.Find(RewardedClipLayout.NAME).ActiveSelf);
+        Assert.False(shop.Game.Find("RewardedClip").ActiveSelf);
         Assert.False(shop.VideoIcon.ActiveSelf);
     }
 
@@ -271,7 +273,7 @@ public sealed class ShopTests
         var shop = new Shop(canvasHeight: canvasHeight);
         shop.WaitForVideo();
         shop.Open();
-        string panel = $"{ShopLayout.NAME}/{ShopLayout.WINDOW}/Panel";
+        string panel = "Shop/Window/Panel";
         RectF screen = new(0, 0, 1080, canvasHeight);
         RectF panelRect = WorldRect(shop.Game.Find(panel));
         Assert.True(Inside(panelRect, screen), $"the panel {panelRect} leaves the screen");
@@ -302,5 +304,5 @@ public sealed class ShopTests
 
     private static bool Overlap(RectF a, RectF b) => a.X < b.XMax && b.X < a.XMax && a.Y < b.YMax && b.Y < a.YMax;
 
-    private const double LocalVideoSeconds = Lumen.Engine.Platform.LocalRewardedVideoService.CLIP_SECONDS;
+    private const double LocalVideoSeconds = 5;
 }

@@ -22,7 +22,7 @@ public sealed class TutorialTests
     [InlineData("ru")]
     public void The_first_start_tutorial_shows_the_texts_of_the_language_in_use_when_it_opens(string code)
     {
-        ScreenGame game = ScreenGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
         var view = game.Get<TutorialView>();
         GameBoardController.Instance.ShowTutorial();
         game.Seconds(1);
@@ -33,7 +33,7 @@ public sealed class TutorialTests
         GameBoardController.Instance.ShowTutorial();   // the board's information button
         game.Seconds(1);
 
-        var language = ScreenGame.Content.Languages.Languages.Single(l => l.Type == code);
+        var language = TestContent.Folder.Languages.Languages.Single(l => l.Type == code);
         Assert.True(view.Object.ActiveSelf);
         Assert.Equal([language.Tutorial1, language.Tutorial2, language.Tutorial3, language.Tutorial4], Texts(view));
     }
@@ -41,7 +41,7 @@ public sealed class TutorialTests
     [Fact]
     public void The_first_start_tutorial_rests_with_a_white_veil_and_a_blue_close_button_and_enter_closes_it()
     {
-        ScreenGame game = ScreenGame.Start();
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
         var view = game.Get<TutorialView>();
         Assert.False(view.Object.ActiveSelf);
         Assert.Equal(new Color(1, 1, 1, 0.5f), view._bg!.Color);
@@ -64,14 +64,14 @@ public sealed class TutorialTests
 
         public Timed(Vector2 timerSize, bool android = false, float canvasHeight = 1920f, IPreferenceStore? store = null)
         {
-            Game = ScreenGame.Start(canvasHeight, store, beforeBuild: host => host.Device.IsAndroid = android);
+            Game = GameHarness.Start(TestContent.Shipped(), store, canvasHeight: canvasHeight, beforeBuild: host => host.Device.IsAndroid = android);
             SceneObject screen = Ui.Fill(Game.Scene.Root, "Screen");
             Timer = Ui.At(screen, "Timer", new Vector2(0.5f, 1f), new Vector2(0, -TIMER_FROM_TOP), timerSize).Transform;
             View = TimeTutorialLayout.Build(screen, Timer);
             Game.Host.RunFrame();
         }
 
-        public ScreenGame Game { get; }
+        public GameHarness Game { get; }
         public RectTransform Timer { get; }
         public GameTimeTutorialView View { get; }
         public Canvas Canvas => View._canvas!;
@@ -129,7 +129,7 @@ public sealed class TutorialTests
         int ends = 0;
         UserDataController.Instance.OnTimedTutorialEnd += () => ends++;
         timed.Show();
-        Assert.Equal(ScreenGame.Content.Languages.Languages[0].TimeTutorial, timed.View._description!.Value);
+        Assert.Equal(TestContent.Folder.Languages.Languages[0].TimeTutorial, timed.View._description!.Value);
 
         timed.Game.Tap(timed.View._close!);
         Assert.False(timed.View.Object.ActiveSelf);
@@ -138,10 +138,10 @@ public sealed class TutorialTests
         timed.Game.Host.Quit();
 
         var later = new Timed(new Vector2(200, 80), store: store);
-        UserDataController.Instance.SetLanguage(GameConstants.FRANCE_CODE);
+        UserDataController.Instance.SetLanguage("fr");
         later.Show();
         Assert.False(later.View.Object.ActiveSelf);
-        var french = ScreenGame.Content.Languages.Languages.Single(l => l.Type == "fr");
+        var french = TestContent.Folder.Languages.Languages.Single(l => l.Type == "fr");
         Assert.Equal(french.TimeTutorial, later.View._description!.Value);
     }
 

@@ -17,13 +17,13 @@ public sealed class WindowBaseTests
     {
         public Probe()
         {
-            Game = ScreenGame.Start();
+            Game = GameHarness.Start(TestContent.Shipped());
             Panel = WindowLayout.Build(Game.Scene.Root, "Probe", 800, out ProbeWindow window).Transform;
             Window = window;
             Game.Host.RunFrame();
         }
 
-        public ScreenGame Game { get; }
+        public GameHarness Game { get; }
         public ProbeWindow Window { get; }
         public RectTransform Panel { get; }
         public Button Close => Window._close!;
@@ -45,12 +45,12 @@ public sealed class WindowBaseTests
         Assert.True(probe.Close.Interactable);
 
         probe.Game.Seconds(0.1);
-        Assert.Equal(WindowLayout.OUT_LEFT, probe.PanelX);
+        Assert.Equal(-1256f, probe.PanelX);
         Assert.Equal(0.5f, probe.CloseAlpha, 3);
         Assert.InRange(probe.BackdropAlpha, 0.6f, 0.9f);
 
         probe.Game.Seconds(0.25);                  // halfway through the in-out cubic slide
-        Assert.Equal(WindowLayout.OUT_LEFT / 2, probe.PanelX, 0.5f);
+        Assert.Equal(-1256f / 2, probe.PanelX, 0.5f);
 
         probe.Game.Seconds(0.15);                  // 0.5 s: the backdrop is done, the rest is not
         Assert.Equal(1f, probe.BackdropAlpha, 3);
@@ -84,11 +84,11 @@ public sealed class WindowBaseTests
         probe.Game.Seconds(0.2);
         Assert.True(probe.Shown);
         Assert.InRange(probe.BackdropAlpha, 0.5f, 0.99f);
-        Assert.InRange(probe.PanelX, WindowLayout.OUT_LEFT, WindowLayout.OUT_LEFT / 4);
+        Assert.InRange(probe.PanelX, -1256f, -1256f / 4);
 
         probe.Game.Seconds(0.1);                    // 0.4 s after the tap: out, hidden, colours at rest
         Assert.False(probe.Shown);
-        Assert.Equal(WindowLayout.OUT_LEFT, probe.PanelX);
+        Assert.Equal(-1256f, probe.PanelX);
         Assert.Equal(0.5f, probe.BackdropAlpha, 3);
         Assert.Equal(0.5f, probe.CloseAlpha, 3);
 
@@ -105,7 +105,7 @@ public sealed class WindowBaseTests
         probe.Game.Tap(probe.Close);
         probe.Game.Seconds(0.25);
         float partWay = probe.PanelX;
-        Assert.InRange(partWay, WindowLayout.OUT_LEFT + 1, -1);
+        Assert.InRange(partWay, -1256f + 1, -1);
 
         probe.Window.Open();
         probe.Game.Seconds(0.1);

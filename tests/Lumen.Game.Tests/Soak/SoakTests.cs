@@ -11,7 +11,7 @@ public sealed class SoakTests
     [InlineData(2026)]
     public void A_careless_player_breaks_nothing_and_nothing_gathers(int seed)
     {
-        var run = new SoakRun(ScreenGame.Content, seed);
+        var run = new SoakRun(TestContent.Folder, seed);
         run.Play(games: 25, measureEvery: 200, maxSteps: 5000);
 
         Assert.True(run.Games >= 10, $"only {run.Games} games started in {run.Steps} steps");
