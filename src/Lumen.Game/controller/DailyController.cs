@@ -1,9 +1,9 @@
 using System.Globalization;
 using System.Text;
-using System.Text.Json;
 using Lumen.Engine.Platform;
 using lumen.enums;
 using lumen.model;
+using lumen.store;
 using lumen.utils;
 
 namespace lumen.controller;
@@ -26,8 +26,6 @@ public enum DailyState
 /// </summary>
 public sealed class DailyController
 {
-    public const string DAILY = "daily";
-
     /// <summary>How dates are written in the record and shown to the player.</summary>
     public const string DATE_FORMAT = "yyyy-MM-dd";
 
@@ -76,7 +74,10 @@ public sealed class DailyController
     public void Init(LanguageSettings languages)
     {
         _languages = languages ?? throw new ArgumentNullException(nameof(languages));
-        _record = ReadStoredRecord();
+        // A player who never played it has no record stored until the first daily game.
+        DailyRecord? stored = PlayerStore.Instance.Daily.Read();
+        _record = stored is null ? new DailyRecord() : BringIntoReach(stored);
+        PlayerStore.Instance.Daily.Live = stored is null ? null : _record;
         GameBoardController board = GameBoardController.Instance;
         board.OnApplyAttempt -= OnApplyAttempt;
         board.OnApplyAttempt += OnApplyAttempt;
@@ -240,9 +241,10 @@ public sealed class DailyController
     /// <summary>Writes the record and the preference file at once: a crash after an attempt keeps it.</summary>
     private void Save()
     {
-        IPreferenceStore store = Services.Preferences;
-        store.SetString(DAILY, StoredText.Encode(Services.Json.ToJson(_record)));
-        store.Flush();
+        JsonRecord<DailyRecord> stored = PlayerStore.Instance.Daily;
+        stored.Live = _record;
+        stored.Save();
+        Services.Preferences.Flush();
         OnDailyUpdate?.Invoke();
     }
 
@@ -253,30 +255,9 @@ public sealed class DailyController
         _languages?.Languages.Find(l => string.Equals(l.Type, code, StringComparison.Ordinal));
 
     /// <summary>
-    /// The stored record, or a fresh one when there is none or it cannot be read (one log line, the
-    /// original kept aside). Values no play can produce are brought into reach, one line each; a game
-    /// whose date or language cannot be played is dropped, the figures kept.
+    /// Values no play can produce are brought into reach, one line each; a game whose date or language
+    /// cannot be played is dropped, the figures kept.
     /// </summary>
-    private DailyRecord ReadStoredRecord()
-    {
-        IPreferenceStore store = Services.Preferences;
-        if (!store.HasKey(DAILY))
-        {
-            return new DailyRecord();
-        }
-        DailyRecord? record;
-        try
-        {
-            record = Services.Json.FromJson<DailyRecord>(StoredText.Decode(store.GetString(DAILY)));
-        }
-        catch (Exception e) when (e is FormatException or DecoderFallbackException or JsonException or NotSupportedException or InvalidOperationException)
-        {
-            record = null;
-            StoredRepair.Note($"Stored daily game could not be read ({e.GetType().Name}); starting without one.");
-        }
-        return record is null ? new DailyRecord() : BringIntoReach(record);
-    }
-
     private DailyRecord BringIntoReach(DailyRecord record)
     {
         record.Date ??= "";
@@ -285,27 +266,27 @@ public sealed class DailyController
         List<string> attempts = record.Attempts?.FindAll(a => a?.Length == DailyWords.WORD_LENGTH) ?? [];
         if (record.Attempts is not null && attempts.Count != record.Attempts.Count)
         {
-            StoredRepair.Note("Stored daily Attempts hold entries that are no five-letter words; they are left out.");
+            PlayerStore.NoteRepair("Stored daily Attempts hold entries that are no five-letter words; they are left out.");
         }
         record.Attempts = attempts;
         if (record.Date.Length > 0 && (!DateOnly.TryParseExact(record.Date, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out _)
             || FindLanguage(record.Language) is null))
         {
-            StoredRepair.Note($"Stored daily game of \"{record.Date}\" in \"{record.Language}\" cannot be played; it is dropped.");
+            PlayerStore.NoteRepair($"Stored daily game of \"{record.Date}\" in \"{record.Language}\" cannot be played; it is dropped.");
             record.Date = "";
             record.Attempts = [];
             record.Result = "";
         }
         if (record.Result is not ("" or DailyRecord.WON or DailyRecord.LOST))
         {
-            StoredRepair.Note($"Stored daily Result \"{record.Result}\" is unknown; the game goes on from its attempts.");
+            PlayerStore.NoteRepair($"Stored daily Result \"{record.Result}\" is unknown; the game goes on from its attempts.");
             record.Result = "";
         }
         if (record.WonIn is not { Length: 5 })
         {
             int[] wonIn = new int[5];
             record.WonIn?.AsSpan(0, Math.Min(5, record.WonIn.Length)).CopyTo(wonIn);
-            StoredRepair.Note("Stored daily WonIn does not have five counts; taken as five.");
+            PlayerStore.NoteRepair("Stored daily WonIn does not have five counts; taken as five.");
             record.WonIn = wonIn;
         }
         record.Streak = AtLeastZero(nameof(record.Streak), record.Streak);
@@ -325,7 +306,7 @@ public sealed class DailyController
         {
             return value;
         }
-        StoredRepair.Note($"Stored daily {field} {value} is below 0; taken as 0.");
+        PlayerStore.NoteRepair($"Stored daily {field} {value} is below 0; taken as 0.");
         return 0;
     }
 }

@@ -21,6 +21,7 @@ namespace lumen.store;
 public sealed class PlayerStore
 {
     public const string GAME_SETTINGS = "settings";
+    public const string DAILY = "daily";
 
     private static PlayerStore? s_instance;
 
@@ -31,12 +32,16 @@ public sealed class PlayerStore
         // In the order they are saved.
         Settings = Add(new JsonRecord<GameSettings>(GAME_SETTINGS, "player settings"));
         DailyTasks = Add(new DailyTaskRecord());
+        Daily = Add(new JsonRecord<DailyRecord>(DAILY, "daily game"));
     }
 
     public static PlayerStore Instance => s_instance ??= new PlayerStore();
 
     public JsonRecord<GameSettings> Settings { get; }
     public DailyTaskRecord DailyTasks { get; }
+
+    /// <summary>The day's shared word; absent until the first daily game, and also written after each of its attempts.</summary>
+    public JsonRecord<DailyRecord> Daily { get; }
 
     /// <summary>Every record, in the order they are saved.</summary>
     public IReadOnlyList<StoredRecord> Records => _records;

@@ -1,7 +1,7 @@
 using Lumen.Engine.Input;
 using Lumen.Engine.Platform;
-using Lumen.Game.Tests.Screens;
 using lumen.controller;
+using lumen.store;
 using lumen.view;
 
 namespace Lumen.Game.Tests.Daily;
@@ -43,7 +43,7 @@ public sealed class DailyGameTests
         try
         {
             var store = new FilePreferenceStore(path, new Lumen.Engine.Headless.RecordingLog());
-            store.SetString("settings", ScreenGame.ReturningPlayer().GetString("settings"));
+            store.SetString("settings", Stored.ReturningPlayer().GetString("settings"));
             var before = DailyScreen.Open(store);
             before.TapCard();
             string first = before.NextWrong();
@@ -78,7 +78,7 @@ public sealed class DailyGameTests
     public void Winning_the_daily_game_changes_nothing_of_the_gallery_the_tasks_or_the_settings()
     {
         const string settings = "{\"Hints\":3,\"Sound\":true,\"Music\":true,\"Language\":\"en\",\"BonusTime\":0,\"CountOfGames\":5,\"ImageIndex\":0,\"LevelIndex\":2,\"WinsInRow\":3,\"IsShowTimeTutorial\":false}";
-        var daily = DailyScreen.Open(TestGame.StoreWith(settings));
+        var daily = DailyScreen.Open(Stored.With(settings));
         var menu = daily.Game.Get<MainMenuView>();
         string tasks = TasksJson();
         (int image, int level) = (ImageController.Instance.OpenImageId, ImageController.Instance.Level);
@@ -98,7 +98,7 @@ public sealed class DailyGameTests
         Assert.Equal((image, level), (ImageController.Instance.OpenImageId, ImageController.Instance.Level));
         Assert.Equal(tasks, TasksJson());
         daily.Game.Host.Quit();
-        Assert.Equal(settings, TestGame.StoredJson(daily.Store));
+        Assert.Equal(settings, Stored.SettingsJson(daily.Store));
         Assert.Equal(DailyScreen.Json("2026-06-01", Quoted(daily.Word), "won", 1, 1, 1, 1, "1,0,0,0,0"), daily.StoredJson);
     }
 
@@ -109,7 +109,7 @@ public sealed class DailyGameTests
     public void Leaving_a_daily_game_by_the_pause_window_or_a_quit_keeps_the_gallery_streak_and_the_game()
     {
         const string settings = "{\"Language\":\"en\",\"CountOfGames\":5,\"WinsInRow\":3,\"IsShowTimeTutorial\":false}";
-        var daily = DailyScreen.Open(TestGame.StoreWith(settings));
+        var daily = DailyScreen.Open(Stored.With(settings));
         daily.TapCard();
         string attempt = daily.NextWrong();
         daily.Enter(attempt);
@@ -127,7 +127,7 @@ public sealed class DailyGameTests
         daily.TapCard();
         Assert.Equal(attempt, daily.Row(0));
         daily.Game.Host.Quit();
-        Assert.Contains("\"WinsInRow\":3", TestGame.StoredJson(daily.Store), StringComparison.Ordinal);
+        Assert.Contains("\"WinsInRow\":3", Stored.SettingsJson(daily.Store), StringComparison.Ordinal);
         Assert.Equal(DailyScreen.Json("2026-06-01", Quoted(attempt), "", 0, 0, 0, 0, "0,0,0,0,0"), daily.StoredJson);
 
         // A gallery game after it still has its restart.
@@ -313,8 +313,8 @@ public sealed class DailyGameTests
     [InlineData("{\"Date\":\"2026-06-01\",\"Language\":\"en\",\"Attempts\":[],\"Result\":\"lost\",\"Played\":-4,\"WonIn\":[2]}", "Not found", "Played -4 is below 0")]
     public void A_stored_record_no_play_writes_costs_only_what_cannot_be_read(string stored, string state, string logged)
     {
-        IPreferenceStore store = ScreenGame.ReturningPlayer();
-        store.SetString(DailyController.DAILY, stored.StartsWith('{') ? DailyScreen.Encode(stored) : stored);
+        IPreferenceStore store = Stored.ReturningPlayer();
+        store.SetString(PlayerStore.DAILY, stored.StartsWith('{') ? DailyScreen.Encode(stored) : stored);
         var daily = DailyScreen.Open(store);
         Assert.Equal(state, daily.CardState);
         Assert.Contains(daily.Game.Host.Log.Lines, l => l.Contains(logged, StringComparison.Ordinal));

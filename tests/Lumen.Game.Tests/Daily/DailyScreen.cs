@@ -1,8 +1,8 @@
 using Lumen.Engine.Input;
 using Lumen.Engine.Platform;
-using Lumen.Game.Tests.Screens;
 using lumen.controller;
 using lumen.model;
+using lumen.store;
 using lumen.view;
 
 namespace Lumen.Game.Tests.Daily;
@@ -13,20 +13,20 @@ internal sealed class DailyScreen
     /// <summary>The local date the headless host's clock starts on.</summary>
     public static readonly DateOnly FirstDay = new(2026, 6, 1);
 
-    private DailyScreen(ScreenGame game, IPreferenceStore store)
+    private DailyScreen(GameHarness game, IPreferenceStore store)
     {
         Game = game;
         Store = store;
     }
 
-    public ScreenGame Game { get; }
+    public GameHarness Game { get; }
     public IPreferenceStore Store { get; }
 
     /// <summary>A start of the program on this store (a returning player's by default), the clock at 10:00 on <paramref name="day"/>.</summary>
     public static DailyScreen Open(IPreferenceStore? store = null, DateOnly? day = null, float canvasHeight = 1920f)
     {
-        store ??= ScreenGame.ReturningPlayer();
-        ScreenGame game = ScreenGame.Start(canvasHeight, store, beforeBuild: host =>
+        store ??= Stored.ReturningPlayer();
+        GameHarness game = GameHarness.Start(TestContent.Shipped(), store, canvasHeight: canvasHeight, beforeBuild: host =>
         {
             if (day is { } d)
             {
@@ -36,7 +36,7 @@ internal sealed class DailyScreen
         return new DailyScreen(game, store);
     }
 
-    public static Language English => ScreenGame.Content.Languages.Languages.Single(l => l.Type == "en");
+    public static Language English => TestContent.Folder.Languages.Languages.Single(l => l.Type == "en");
 
     public static string WordOf(DateOnly day) => DailyWords.WordFor(English, day)!;
 
@@ -106,7 +106,7 @@ internal sealed class DailyScreen
         c._background!.Sprite == c._trueSprite ? 'F' : c._contains!.Object.ActiveSelf ? 'C' : '-'));
 
     /// <summary>The stored daily record's JSON, as the file holds it.</summary>
-    public string StoredJson => Decode(Store.GetString(DailyController.DAILY));
+    public string StoredJson => Decode(Store.GetString(PlayerStore.DAILY));
 
     public static string Decode(string value) => System.Text.Encoding.UTF8.GetString(Convert.FromBase64String(value));
 

@@ -1,12 +1,11 @@
 using lumen.controller;
 using lumen.model;
-using Lumen.Game.Tests.Screens;
 
 namespace Lumen.Game.Tests.Daily;
 
 public sealed class DailyWordTests
 {
-    private static Language English => ScreenGame.Content.Languages.Languages.Single(l => l.Type == "en");
+    private static Language English => TestContent.Folder.Languages.Languages.Single(l => l.Type == "en");
 
     [Fact]
     public void The_generator_is_the_published_sequence_so_no_runtime_can_change_the_order()
@@ -69,7 +68,7 @@ public sealed class DailyWordTests
     [Fact]
     public void The_shipped_languages_each_have_five_letter_words_that_follow_on_from_date_to_date()
     {
-        foreach (Language language in ScreenGame.Content.Languages.Languages)
+        foreach (Language language in TestContent.Folder.Languages.Languages)
         {
             string[] order = DailyWords.OrderOf(language);
             Assert.True(order.Length > 300, $"{language.Type} has {order.Length} five-letter words");
