@@ -121,6 +121,8 @@ internal static class GalleryBench
             // The bare run keeps every frame it loaded: it only draws.
             TextureBytes = preload ? long.MaxValue : textureBytes,
         });
+        var recorder = new FrameRecorder(host);
+        host.Loop.Observe(recorder);
         Singletons.ResetAll();
         GameLayout.Build(host.Scene, content);
         host.Frame();
@@ -143,7 +145,7 @@ internal static class GalleryBench
         host.Frame();
 
         int walk = pictures.Count - 1;
-        host.ResetStats(warmupFrames: 0, capacity: 2 * walk * FRAMES_PER_PICTURE + 8);
+        recorder.Reset(warmupFrames: 0, capacity: 2 * walk * FRAMES_PER_PICTURE + 8);
         for (int leg = 0; leg < 2; leg++)
         {
             Key key = leg == 0 ? Key.Left : Key.Right;
@@ -157,11 +159,11 @@ internal static class GalleryBench
             }
         }
         CultureInfo c = CultureInfo.InvariantCulture;
-        foreach (string line in host.Stats.Lines())
+        foreach (string line in recorder.Stats.Lines())
         {
             Console.WriteLine(line);
         }
-        Console.WriteLine(string.Create(c, $"frame_ms_p99={host.Stats.FrameMsPercentile(0.99):F3}"));
+        Console.WriteLine(string.Create(c, $"frame_ms_p99={recorder.Stats.FrameMsPercentile(0.99):F3}"));
         Console.WriteLine(string.Create(c, $"texture_mb_peak={host.Textures.PeakBytes / (1024.0 * 1024.0):F1}"));
         Console.WriteLine(string.Create(c, $"texture_decodes={host.Textures.Decodes}"));
         return 0;

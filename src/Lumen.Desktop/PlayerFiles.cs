@@ -15,6 +15,7 @@ public sealed class PlayerFiles : IDisposable
         Folder = folder;
         Log = log;
         Preferences = preferences;
+        preferences.FolderMadeAgain += MakeAgain;
     }
 
     public DataFolder Folder { get; }
@@ -52,6 +53,18 @@ public sealed class PlayerFiles : IDisposable
             log?.Dispose();
             folder.Dispose();
             return null;
+        }
+    }
+
+    /// <summary>The folder was removed while the game ran and a save made it again: its lock and its log are made again with it.</summary>
+    private void MakeAgain()
+    {
+        bool locked = Folder.Relock(out string? problem);
+        Log.Reopen();
+        Log.Warning($"The data folder {Folder.Path} was removed while the game ran; it is made again with its lock and this log.");
+        if (!locked)
+        {
+            Log.Error($"The data folder is not locked against a second copy: {problem}.");
         }
     }
 

@@ -3,6 +3,8 @@ using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json.Serialization.Metadata;
 using Lumen.Engine.Assets;
+using Lumen.Engine.Hosting;
+using Lumen.Engine.Input;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib.Audio;
 using Lumen.Engine.Raylib.Platform;
@@ -13,21 +15,6 @@ using RL = Raylib_cs.Raylib;
 using RColor = Raylib_cs.Color;
 
 namespace Lumen.Engine.Raylib;
-
-/// <summary>The pixels of a drawn frame, RGBA rows from the top.</summary>
-public sealed class FrameCapture(int width, int height, byte[] rgba)
-{
-    public int Width { get; } = width;
-    public int Height { get; } = height;
-    public byte[] Rgba { get; } = rgba;
-
-    /// <summary>The colour at a framebuffer pixel (origin top-left).</summary>
-    public (byte R, byte G, byte B, byte A) At(int x, int y)
-    {
-        int i = (y * Width + x) * 4;
-        return (Rgba[i], Rgba[i + 1], Rgba[i + 2], Rgba[i + 3]);
-    }
-}
 
 /// <summary>
 /// The game on the desktop: a resizable portrait window, the scene stepped once per displayed
@@ -45,14 +32,10 @@ public sealed class DesktopHost : IDisposable
     private readonly InputPump _input = new();
     private readonly PauseTracker _pause = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
-    private double _lastFrameAt;
-    private bool _started;
-    private bool _resumeDue;
+    private double _lastFrameAt = double.NaN;
     private bool _closed;
     private volatile bool _closeRequested;
     private int _resizeSettleFrames;
-    private string? _screenshotPath;
-    private bool _captureNext;
 
     private DesktopHost(HostOptions options)
     {
@@ -109,7 +92,7 @@ public sealed class DesktopHost : IDisposable
         PlatformServices.Current = Services;
         Viewport = Viewport.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         Scene = new Scene(Services, Viewport.CanvasHeight);
-        Stats = new FrameStats();
+        Loop = new HostLoop(Scene, new Window(this));
     }
 
     /// <summary>Opens the window; throws <see cref="DisplayUnavailableException"/> when there is no display.</summary>
@@ -127,65 +110,27 @@ public sealed class DesktopHost : IDisposable
     public RaylibAudio Audio { get; }
     public ILog Log { get; }
     public Viewport Viewport { get; private set; }
-    public FrameStats Stats { get; private set; }
-    public FrameCapture? LastCapture { get; private set; }
+
+    /// <summary>The frame loop the headless host runs too; statistics, screenshots and test hooks observe it.</summary>
+    public HostLoop Loop { get; }
 
     /// <summary>Draw calls and quads of the last frame, and labels laid out since start.</summary>
     public (int DrawCalls, int Quads, long TextLayouts, int FontAtlases) RenderCounters =>
         (_renderer.LastDrawCalls, _renderer.LastQuads, _renderer.TextLayouts, _fonts.AtlasCount);
 
+    /// <summary>Pictures known to the streamer, uploaded or not.</summary>
+    internal int TextureCount => _textures.Count;
+
+    /// <summary>The em sizes of the font atlases made so far (see <see cref="FrameStats.FirstFrameFontSizes"/>).</summary>
+    internal string FontSizes => _fonts.DescribeSizes();
+
     /// <summary>Asks the loop to end after the current frame (closing the window, a signal); safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
 
-    /// <summary>Measure from now on: warm-up frames first, room for <paramref name="capacity"/> measured frames.</summary>
-    public void ResetStats(int warmupFrames, int capacity) =>
-        Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets, FirstFrameFontSizes = Stats.FirstFrameFontSizes };
-
-    /// <summary>
-    /// Starts the loop. The one resume notification a phone delivers at start follows the first frame
-    /// shown: the first resume of a run changes nothing on screen, and its save (flushed to disk) need
-    /// not keep the window blank. A pause or the quit before then is preceded by it.
-    /// </summary>
-    public void Start()
+    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> (0: no limit) have run, then closes.</summary>
+    public void Run(int maxFrames = 0)
     {
-        if (_started)
-        {
-            return;
-        }
-        _started = true;
-        _resumeDue = true;
-        _lastFrameAt = _clock.Elapsed.TotalSeconds;
-    }
-
-    private void DeliverStartResume()
-    {
-        if (_resumeDue)
-        {
-            _resumeDue = false;
-            Scene.DeliverPause(false);
-        }
-    }
-
-    /// <summary>Runs frames until the window closes, the game quits or <paramref name="maxFrames"/> (0: no limit) have run.</summary>
-    public void Run(int maxFrames = 0, string? screenshotPath = null)
-    {
-        _screenshotPath = screenshotPath;
-        for (long n = 1; maxFrames <= 0 || n <= maxFrames; n++)
-        {
-            if (maxFrames > 0 && n == maxFrames && screenshotPath is not null)
-            {
-                _captureNext = true;
-            }
-            if (!Frame())
-            {
-                break;
-            }
-        }
-        if (_screenshotPath is not null && LastCapture is null)
-        {
-            // The loop ended early (window closed): the last frame on screen is what there is.
-            Log.Warning("The window closed before the screenshot frame; no screenshot was written.");
-        }
+        Loop.Run(maxFrames);
         Close();
     }
 
@@ -209,87 +154,68 @@ public sealed class DesktopHost : IDisposable
     /// <summary>Bytes of uploaded pictures now and at most so far, and the pictures decoded so far.</summary>
     public (long Bytes, long PeakBytes, int Decodes) Textures => (_textures.ResidentBytes, _textures.PeakResidentBytes, _textures.DecodesStarted);
 
-    /// <summary>Asks the next frame to read its pixels back into <see cref="LastCapture"/>.</summary>
-    public void CaptureNextFrame() => _captureNext = true;
+    /// <summary>One frame of the loop. False once the window should close.</summary>
+    public bool Frame() => Loop.Frame();
 
-    /// <summary>One frame: notifications, input, the scene's step, drawing. False once the window should close.</summary>
-    public bool Frame()
+    /// <summary>The window's part of each frame: its events, the measured frame time, mouse and keys, drawing.</summary>
+    private sealed class Window(DesktopHost host) : IHostPlatform
     {
-        if (_closed)
+        public bool ShouldStop => host._closed || host._closeRequested || host.Device.QuitRequested || RL.WindowShouldClose();
+
+        public void Notify(HostLoop loop)
         {
-            return false;
-        }
-        Start();
-        if (_closeRequested || Device.QuitRequested || RL.WindowShouldClose())
-        {
-            return false;
-        }
-        long frameStart = Stopwatch.GetTimestamp();
-        FollowWindowSize();
-        bool focused = !_options.PauseWhenUnfocused || RL.IsWindowFocused();
-        if (_pause.Update(RL.IsWindowMinimized(), focused) is bool paused)
-        {
-            DeliverStartResume();
-            Scene.DeliverPause(paused);
-            Audio.Suspend(paused);
-            _lastFrameAt = _clock.Elapsed.TotalSeconds;
+            host.FollowWindowSize();
+            bool focused = !host._options.PauseWhenUnfocused || RL.IsWindowFocused();
+            if (host._pause.Update(RL.IsWindowMinimized(), focused) is bool paused)
+            {
+                loop.Pause(paused);
+                host.Audio.Suspend(paused);
+                // Time in the background is not a frame's time.
+                host._lastFrameAt = host._clock.Elapsed.TotalSeconds;
+            }
         }
 
-        double now = _clock.Elapsed.TotalSeconds;
-        double dt = _options.FixedFrameSeconds ?? Math.Clamp(now - _lastFrameAt, 0, 0.1);
-        _lastFrameAt = now;
-        if (!Scene.IsPaused)
+        public long FrameTicks()
+        {
+            double now = host._clock.Elapsed.TotalSeconds;
+            double dt = host._options.FixedFrameSeconds ?? (double.IsNaN(host._lastFrameAt) ? 0 : Math.Clamp(now - host._lastFrameAt, 0, 0.1));
+            host._lastFrameAt = now;
+            return GameTime.ToTicks(dt);
+        }
+
+        public void PumpInput(InputState input)
         {
             Vector2 pixelsPerPoint = new(
                 RL.GetRenderWidth() / (float)Math.Max(1, RL.GetScreenWidth()),
                 RL.GetRenderHeight() / (float)Math.Max(1, RL.GetScreenHeight()));
-            _input.Pump(Scene.Input, Viewport, pixelsPerPoint);
-            Scene.Step(GameTime.ToTicks(dt));
+            host._input.Pump(input, host.Viewport, pixelsPerPoint);
         }
-        else
-        {
-            _input.Discard(Scene.Input);
-        }
-        Audio.Update();
-        long stepped = Stopwatch.GetTimestamp();
 
-        _textures.Pump();
-        RL.BeginDrawing();
-        RL.ClearBackground(Letterbox);
-        if (!RL.IsWindowMinimized())
+        public void DiscardInput(InputState input) => host._input.Discard(input);
+
+        public void Draw(Scene scene)
         {
-            _renderer.Draw(Scene, Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
-            if (Stats.StartToFirstFrameMs is null && _textures.HasPending)
+            host.Audio.Update();
+            host._textures.Pump();
+            RL.BeginDrawing();
+            RL.ClearBackground(Letterbox);
+            if (RL.IsWindowMinimized())
+            {
+                return;
+            }
+            host._renderer.Draw(scene, host.Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
+            if (host.Loop.Frames == 0 && host._textures.HasPending)
             {
                 // The first frame shows its pictures: they were decoded on workers while it was laid
                 // out, and it is drawn again once they are uploaded.
-                _textures.Finish();
+                host._textures.Finish();
                 RL.ClearBackground(Letterbox);
-                _renderer.Draw(Scene, Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
+                host._renderer.Draw(scene, host.Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
             }
         }
-        if (_captureNext)
-        {
-            _captureNext = false;
-            LastCapture = ReadFramebuffer(_screenshotPath);
-        }
-        long drawn = Stopwatch.GetTimestamp();
-        RL.EndDrawing();
-        long swapped = Stopwatch.GetTimestamp();
 
-        if (Stats.StartToFirstFrameMs is null)
-        {
-            Stats.StartToFirstFrameMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
-            Stats.FirstFrameAssets = (_fonts.AtlasCount, _textures.Count);
-            Stats.FirstFrameFontSizes = _fonts.DescribeSizes();
-        }
-        Stats.Record(Ms(frameStart, swapped), Ms(frameStart, stepped), Ms(stepped, drawn), Ms(drawn, swapped),
-            _renderer.LastDrawCalls, _renderer.LastQuads);
-        DeliverStartResume();
-        return true;
+        public void Present() => RL.EndDrawing();
     }
-
-    private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 
     /// <summary>Resizes the window (tests and tools; a player drags its edges).</summary>
     public void Resize(int width, int height)
@@ -326,34 +252,6 @@ public sealed class DesktopHost : IDisposable
         _fonts.Frozen = false;
     }
 
-    private unsafe FrameCapture ReadFramebuffer(string? path)
-    {
-        Rlgl.DrawRenderBatchActive();
-        Image image = RL.LoadImageFromScreen();
-        try
-        {
-            if (path is not null)
-            {
-                string? dir = Path.GetDirectoryName(Path.GetFullPath(path));
-                if (dir is not null)
-                {
-                    Directory.CreateDirectory(dir);
-                }
-                if (!RL.ExportImage(image, path))
-                {
-                    Log.Error($"The screenshot could not be written to {path}.");
-                }
-            }
-            var rgba = new byte[image.Width * image.Height * 4];
-            new ReadOnlySpan<byte>(image.Data, rgba.Length).CopyTo(rgba);
-            return new FrameCapture(image.Width, image.Height, rgba);
-        }
-        finally
-        {
-            RL.UnloadImage(image);
-        }
-    }
-
     /// <summary>Delivers the quit notification (saving happens there) and closes the window.</summary>
     public void Close()
     {
@@ -364,11 +262,7 @@ public sealed class DesktopHost : IDisposable
         _closed = true;
         try
         {
-            if (_started)
-            {
-                DeliverStartResume();
-                Scene.DeliverQuit();
-            }
+            Loop.Quit();
         }
         finally
         {

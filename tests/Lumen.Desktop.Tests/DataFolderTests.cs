@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using Lumen.Desktop;
 using Lumen.Engine.Platform;
 
 namespace Lumen.Desktop.Tests;
@@ -14,11 +15,15 @@ public sealed class DataFolderTests : IDisposable
 
     public void Dispose() => Directory.Delete(_root, recursive: true);
 
-    // How the folder is broken, the --data-dir to give (under the test's folder unless absolute), and
-    // the path the one line must name.
+    // How the folder is broken, the --data-dir to give (under the test's folder unless absolute), the
+    // path the one line must name and, where the system's own words would mislead, the reason it must give.
     public static TheoryData<string> Broken => new()
     {
         "data-dir is a file",
+        "data-dir is a link that loops",
+        "home is a file",
+        "lumen.lock is a folder",
+        "lumen.log is a folder",
         "data-dir cannot be made",
         "data-dir cannot be written",
         "preferences.json is a folder",
@@ -41,11 +46,30 @@ public sealed class DataFolderTests : IDisposable
         var environment = new Dictionary<string, string?> { ["DISPLAY"] = "", ["WAYLAND_DISPLAY"] = "" };
         var args = new List<string> { "--frames", "1", "--data-dir", data };
         string named = data;
+        string? reason = null;
         DataFolder? held = null;
         switch (broken)
         {
             case "data-dir is a file":
                 File.WriteAllText(data, "not a folder");
+                break;
+            case "data-dir is a link that loops":
+                File.CreateSymbolicLink(data, data);
+                reason = "is a symbolic link that leads back to itself";
+                break;
+            case "home is a file":
+                named = Path.Combine(_root, "home");
+                File.WriteAllText(named, "not a folder");
+                environment["HOME"] = named;
+                environment["XDG_DATA_HOME"] = null;
+                args.RemoveRange(2, 2);
+                reason = "is a file, not a folder";
+                break;
+            case "lumen.lock is a folder":
+            case "lumen.log is a folder":
+                named = Path.Combine(data, broken.Split(' ')[0]);
+                Directory.CreateDirectory(named);
+                reason = "is a folder, not a file";
                 break;
             case "data-dir cannot be made":
                 data = named = "/proc/self/lumen";
@@ -90,6 +114,7 @@ public sealed class DataFolderTests : IDisposable
         held?.Dispose();
 
         AssertRefused(exit, output, error, named, before);
+        Assert.Contains(reason ?? "", error, StringComparison.Ordinal);
     }
 
     [DisplayTheory]
@@ -142,6 +167,31 @@ public sealed class DataFolderTests : IDisposable
         DataFolderException refused = Assert.Throws<DataFolderException>(() => DataFolder.Open(data));
 
         Assert.Contains("another copy", refused.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_data_folder_removed_mid_game_is_made_again_by_the_next_save_with_its_lock_and_its_log()
+    {
+        if (!OperatingSystem.IsLinux())
+        {
+            return;
+        }
+        string data = Path.Combine(_root, "data");
+        using PlayerFiles files = PlayerFiles.Open(Options.Parse(["--data-dir", data], out _)!, out string? problem)
+            ?? throw new InvalidOperationException(problem);
+        files.Log.Info("before");
+        Directory.Delete(data, recursive: true);
+
+        files.Preferences.SetString("settings", "played");
+        files.Preferences.Flush();
+        files.Log.Info("after");
+
+        Assert.Contains("another copy", Assert.Throws<DataFolderException>(() => DataFolder.Open(data)).Message, StringComparison.Ordinal);
+        string[] log = File.ReadAllLines(Path.Combine(data, FileLog.FileName));
+        Assert.Equal(2, log.Length);
+        Assert.Contains("was removed while the game ran", log[0], StringComparison.Ordinal);
+        Assert.Equal("after", log[1]);
+        Assert.Contains("played", File.ReadAllText(Path.Combine(data, DataFolder.PreferencesFileName)), StringComparison.Ordinal);
     }
 
     [DisplayTheory]

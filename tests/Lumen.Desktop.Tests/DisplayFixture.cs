@@ -186,17 +186,26 @@ public sealed class DisplayFixture : IDisposable
 
     internal static FrameCapture Draw(DesktopHost host, int frames)
     {
-        for (int i = 0; i < frames; i++)
+        var grab = new FrameGrab(host.Log);
+        host.Loop.Observe(grab);
+        try
         {
-            if (i == frames - 1)
+            for (int i = 0; i < frames; i++)
             {
-                // Pictures asked for by the frames before are on the screen in the captured one.
-                host.FinishTextures();
-                host.CaptureNextFrame();
+                if (i == frames - 1)
+                {
+                    // Pictures asked for by the frames before are on the screen in the captured one.
+                    host.FinishTextures();
+                    grab.CaptureNext();
+                }
+                host.Frame();
             }
-            host.Frame();
         }
-        return host.LastCapture ?? throw new InvalidOperationException("The frame was not captured.");
+        finally
+        {
+            host.Loop.StopObserving(grab);
+        }
+        return grab.Last ?? throw new InvalidOperationException("The frame was not captured.");
     }
 
     public void Dispose()

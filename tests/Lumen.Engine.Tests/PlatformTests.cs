@@ -145,6 +145,48 @@ public sealed class PlatformTests : IDisposable
         Assert.Equal("old", store.GetString("settings"));
     }
 
+    [Fact]
+    public void A_file_that_is_a_link_is_replaced_whole_by_the_first_save_which_says_so_once()
+    {
+        string elsewhere = Path.Combine(_dir, "elsewhere.json");
+        File.WriteAllText(elsewhere, "{\"settings\":\"old\"}");
+        File.CreateSymbolicLink(StorePath, elsewhere);
+        var store = new FilePreferenceStore(StorePath, _log);
+        Assert.Equal("old", store.GetString("settings"));
+
+        store.SetString("settings", "new");
+        store.Flush();
+        store.SetString("settings", "newer");
+        store.Flush();
+
+        Assert.Null(new FileInfo(StorePath).LinkTarget);
+        Assert.Equal("newer", new FilePreferenceStore(StorePath, _log).GetString("settings"));
+        Assert.Equal("{\"settings\":\"old\"}", File.ReadAllText(elsewhere));
+        string line = Assert.Single(_log.Lines);
+        Assert.Contains(StorePath, line, StringComparison.Ordinal);
+        Assert.Contains(elsewhere, line, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_save_into_a_folder_removed_meanwhile_makes_it_again_and_says_so_before_writing()
+    {
+        string folder = Path.Combine(_dir, "data");
+        string path = Path.Combine(folder, "prefs.json");
+        var store = new FilePreferenceStore(path, _log);
+        var seen = new List<string>();
+        store.FolderMadeAgain += () => seen.Add($"folder {Directory.Exists(folder)} file {File.Exists(path)}");
+        store.SetString("settings", "old");
+        store.Flush();
+        Directory.Delete(folder, recursive: true);
+
+        store.SetString("settings", "new");
+        store.Flush();
+
+        Assert.Equal(["folder True file False"], seen);
+        Assert.Equal("new", new FilePreferenceStore(path, _log).GetString("settings"));
+        Assert.Empty(_log.Lines);
+    }
+
     public static TheoryData<string> LaterFaults => new() { "disk full", "file became a folder" };
 
     [Theory]

@@ -35,7 +35,7 @@ public class SceneLifecycleTests
         Assert.Equal(["a:create", "c:create"], _journal);
 
         _host.RunFrame();
-        Assert.Equal(["a:create", "c:create", "c:resume", "a:resume", "a:start", "c:start"], _journal);
+        Assert.Equal(["a:create", "c:create", "a:start", "c:start", "c:resume", "a:resume"], _journal);
 
         hidden.SetActive(true);
         Assert.Equal("b:create", _journal[^1]);
@@ -46,7 +46,7 @@ public class SceneLifecycleTests
     }
 
     [Fact]
-    public void Start_up_runs_after_every_creation_and_the_one_resume_of_the_start_and_before_the_first_update()
+    public void Start_up_runs_after_every_creation_and_before_the_first_update_and_the_start_s_one_resume_follows_the_first_frame()
     {
         var root = new SceneObject("root");
         Probe a = AddProbe(root, "a");
@@ -56,7 +56,7 @@ public class SceneLifecycleTests
         _host.Scene.Add(root);
         _host.RunFrame();
         _host.RunFrame();
-        Assert.Equal(["a:create", "b:create", "a:resume", "b:resume", "a:start", "b:start", "a:physics", "b:physics", "a:update", "b:update",
+        Assert.Equal(["a:create", "b:create", "a:start", "b:start", "a:physics", "b:physics", "a:update", "b:update", "a:resume", "b:resume",
             "a:physics", "b:physics", "a:update", "b:update"], _journal);
     }
 

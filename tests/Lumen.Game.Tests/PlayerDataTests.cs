@@ -105,6 +105,16 @@ public sealed class PlayerDataTests
             Stored.JsonOf(GameHarness.Settings));
     }
 
+    [Fact]
+    public void A_stored_record_saved_with_a_byte_order_mark_in_front_reads_whole()
+    {
+        GameHarness game = GameHarness.Start(TestContent.Small(AllLanguages()), preferences: Stored.With("\uFEFF{\"Hints\":9,\"Sound\":false,\"Language\":\"nl\"}"));
+
+        Assert.False(GameHarness.User.IsFirstStart);
+        Assert.Equal((9, false, "nl"), (GameHarness.Settings.Hints, GameHarness.Settings.Sound, GameHarness.Settings.Language));
+        Assert.Empty(game.LinesBesidesStartResume);
+    }
+
     public static TheoryData<string> Unreadable() => new()
     {
         "not base64 at all!",

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Lumen.Engine.Hosting;
 using Lumen.Engine.Input;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
@@ -6,8 +7,8 @@ using Lumen.Engine.Scenes;
 namespace Lumen.Engine.Headless;
 
 /// <summary>
-/// Runs a scene without a window: fixed-length frames on a manual clock, with pointer, keyboard and
-/// platform notifications delivered the way the desktop host delivers them.
+/// Runs a scene without a window: fixed-length frames on a manual clock through the desktop's own
+/// loop, with pointer, keyboard and platform notifications delivered the way the desktop delivers them.
 /// </summary>
 public sealed class HeadlessHost
 {
@@ -22,6 +23,7 @@ public sealed class HeadlessHost
         PlatformServices.Current = Services;
         Scene = new Scene(Services, canvasHeight);
         FrameTicks = GameTime.ToTicks(frameSeconds);
+        Loop = new HostLoop(Scene, new Platform(this));
     }
 
     public Scene Scene { get; }
@@ -36,32 +38,10 @@ public sealed class HeadlessHost
     /// <summary>When set, each frame also moves the wall clock by the frame's length.</summary>
     public bool WallClockFollowsFrames { get; set; } = true;
 
-    private bool _started;
+    /// <summary>The loop the desktop runs too; the host's frames, pauses and the quit go through it.</summary>
+    public HostLoop Loop { get; }
 
-    /// <summary>
-    /// The one resume notification a phone delivers at start, before the first frame (the desktop host
-    /// delivers it right after its first frame, which it changes nothing of); the first frame or
-    /// notification delivers it when a test does not.
-    /// </summary>
-    public void Start()
-    {
-        if (_started)
-        {
-            return;
-        }
-        _started = true;
-        Scene.DeliverPause(false);
-    }
-
-    public void RunFrame()
-    {
-        Start();
-        if (WallClockFollowsFrames && !Scene.IsPaused)
-        {
-            Wall.Advance(TimeSpan.FromSeconds(GameTime.ToSeconds(FrameTicks)));
-        }
-        Scene.Step(FrameTicks);
-    }
+    public void RunFrame() => Loop.Frame();
 
     public void RunFrames(int count)
     {
@@ -90,21 +70,55 @@ public sealed class HeadlessHost
     }
 
     /// <summary>The app goes to the background; while paused no frame runs and game time stands still.</summary>
-    public void Pause()
-    {
-        Start();
-        Scene.DeliverPause(true);
-    }
+    public void Pause() => Loop.Pause(true);
 
     /// <summary>The app comes back after <paramref name="away"/> of wall-clock time.</summary>
     public void Resume(TimeSpan away = default)
     {
-        Start();
         Wall.Advance(away);
-        Scene.DeliverPause(false);
+        Loop.Pause(false);
     }
 
-    public void Quit() => Scene.DeliverQuit();
+    /// <summary>The app is closed: the quit notification, after which no frame runs.</summary>
+    public void Quit() => Loop.Quit();
+
+    /// <summary>
+    /// Frames of fixed length on the manual clock; the wall clock follows them when asked. Input is
+    /// queued straight into the scene's input by the host's methods, so there is none to pump or drop.
+    /// </summary>
+    private sealed class Platform(HeadlessHost host) : IHostPlatform
+    {
+        public bool ShouldStop => false;
+
+        public void Notify(HostLoop loop)
+        {
+        }
+
+        public long FrameTicks()
+        {
+            if (host.WallClockFollowsFrames && !host.Scene.IsPaused)
+            {
+                host.Wall.Advance(TimeSpan.FromSeconds(GameTime.ToSeconds(host.FrameTicks)));
+            }
+            return host.FrameTicks;
+        }
+
+        public void PumpInput(InputState input)
+        {
+        }
+
+        public void DiscardInput(InputState input)
+        {
+        }
+
+        public void Draw(Scene scene)
+        {
+        }
+
+        public void Present()
+        {
+        }
+    }
 
     /// <summary>Presses and releases at the centre of a control, through hit testing, and runs one frame.</summary>
     public void Click(Component control)

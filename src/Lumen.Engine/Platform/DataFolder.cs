@@ -13,7 +13,7 @@ public sealed class DataFolder : IDisposable
     // The least a write at start must get through: a save is a few hundred bytes.
     private const int ProbeBytes = 4096;
 
-    private readonly FileStream _lock;
+    private FileStream _lock;
 
     private DataFolder(string path, FileStream held)
     {
@@ -36,15 +36,18 @@ public sealed class DataFolder : IDisposable
         string full = System.IO.Path.GetFullPath(path);
         if (mustExist is not null && !Directory.Exists(mustExist))
         {
-            throw new DataFolderException($"the data folder {full} cannot be made: the home folder {mustExist} does not exist (give a folder with --data-dir)");
+            string fault = File.Exists(mustExist) ? "is a file, not a folder" : "does not exist";
+            throw new DataFolderException($"the data folder {full} cannot be made: the home folder {mustExist} {fault} (give a folder with --data-dir)");
         }
         if (File.Exists(full))
         {
-            throw new DataFolderException($"the data folder {full} is a file, not a folder");
+            throw new DataFolderException($"the data folder {full} {NoFolder(full)}");
         }
         Attempt(full, "cannot be made", () => Directory.CreateDirectory(full));
 
         string lockPath = System.IO.Path.Combine(full, LockFileName);
+        RefuseFolder(lockPath, "the lock file");
+        RefuseFolder(System.IO.Path.Combine(full, FileLog.FileName), "the log file");
         bool madeLock = !File.Exists(lockPath);
         FileStream held;
         try
@@ -79,6 +82,60 @@ public sealed class DataFolder : IDisposable
     }
 
     public void Dispose() => _lock.Dispose();
+
+    /// <summary>
+    /// Takes the lock again in a folder made again after it was removed while the game ran (the old lock
+    /// went with it); false, with the sentence saying why, when it cannot be had.
+    /// </summary>
+    public bool Relock(out string? problem)
+    {
+        string lockPath = System.IO.Path.Combine(Path, LockFileName);
+        problem = null;
+        try
+        {
+            FileStream held = new(lockPath, FileMode.OpenOrCreate, FileAccess.ReadWrite, FileShare.None);
+            _lock.Dispose();
+            _lock = held;
+            return true;
+        }
+        catch (IOException e) when (IsSharingViolation(e))
+        {
+            problem = $"another copy of the game took the data folder {Path}";
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = $"the lock file {lockPath} cannot be made again: {e.Message}";
+        }
+        return false;
+    }
+
+    /// <summary>Why a path that is there is no folder: a file, or a link that loops or leads nowhere.</summary>
+    private static string NoFolder(string path)
+    {
+        var entry = new FileInfo(path);
+        if (entry.LinkTarget is not string target)
+        {
+            return "is a file, not a folder";
+        }
+        try
+        {
+            FileSystemInfo? final = entry.ResolveLinkTarget(returnFinalTarget: true);
+            return final is { Exists: true } ? $"is a link to {final.FullName}, a file, not a folder" : $"is a link to {target}, which does not exist";
+        }
+        catch (IOException)
+        {
+            return $"is a symbolic link that leads back to itself ({target})";
+        }
+    }
+
+    /// <summary>A folder where the game keeps one of its own files would be refused by the system with no more than "access denied".</summary>
+    private static void RefuseFolder(string file, string what)
+    {
+        if (Directory.Exists(file))
+        {
+            throw new DataFolderException($"{what} {file} is a folder, not a file");
+        }
+    }
 
     private void CheckPreferencesFile()
     {

@@ -10,12 +10,14 @@ public sealed class FileLog : ILog, IDisposable
 {
     public const string FileName = "lumen.log";
 
+    private readonly string _path;
     private readonly TextWriter? _echo;
     private readonly System.Threading.Lock _writing = new();
     private StreamWriter? _file;
 
-    private FileLog(StreamWriter? file, TextWriter? echo)
+    private FileLog(string path, StreamWriter? file, TextWriter? echo)
     {
+        _path = path;
         _file = file;
         _echo = echo;
     }
@@ -28,9 +30,39 @@ public sealed class FileLog : ILog, IDisposable
         {
             File.Move(path, path + ".1", overwrite: true);
         }
-        var file = new StreamWriter(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
-        return new FileLog(file, echo);
+        return new FileLog(path, Create(path), echo);
     }
+
+    /// <summary>
+    /// Starts the file again where it was: its folder was removed while the game ran, and the lines
+    /// written since went with the old file. A file that cannot be made leaves the log silent.
+    /// </summary>
+    public void Reopen()
+    {
+        lock (_writing)
+        {
+            try
+            {
+                // Nothing is pending (every line is flushed), so closing the old file loses nothing.
+                _file?.Dispose();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // The old file is gone with its folder.
+            }
+            try
+            {
+                _file = Create(_path);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _file = null;
+            }
+        }
+    }
+
+    private static StreamWriter Create(string path) =>
+        new(new FileStream(path, FileMode.Create, FileAccess.Write, FileShare.Read)) { AutoFlush = true };
 
     public void Info(string message) => Write(message);
     public void Info(ReadOnlySpan<char> message) => Write(message);

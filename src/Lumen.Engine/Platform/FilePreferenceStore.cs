@@ -38,6 +38,13 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     }
 
     public string FilePath => _path;
+
+    /// <summary>
+    /// Raised by a save that found the folder gone (removed while the game ran) and made it again,
+    /// before the file is written into it, so that what else lives in the folder can be made again too.
+    /// </summary>
+    public event Action? FolderMadeAgain;
+
     private string TempPath => _path + ".tmp";
 
     /// <summary>Copies the bytes the store was read from beside the file, once, before a save can replace them.</summary>
@@ -52,6 +59,8 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
         {
             string kept = SetAside("before-repair", aside => File.WriteAllBytes(aside, _original));
             _log.Warning($"The preferences file as it was read is kept as {Path.GetFileName(kept)}.");
+            // Kept once: the bytes (a whole file, however large) need not stay in memory.
+            _original = null;
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
@@ -66,12 +75,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             return;
         }
         byte[] bytes = File.ReadAllBytes(_path);
-        ReadOnlySpan<byte> json = bytes.AsSpan().StartsWith(Utf8Mark) ? bytes.AsSpan(Utf8Mark.Length) : bytes;
+        ReadOnlyMemory<byte> json = bytes.AsSpan().StartsWith(Utf8Mark) ? bytes.AsMemory(Utf8Mark.Length) : bytes;
         _original = bytes;
         JsonDocument document;
         try
         {
-            document = JsonDocument.Parse(json.ToArray());
+            document = JsonDocument.Parse(json);
         }
         catch (JsonException e)
         {
@@ -167,15 +176,22 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
     protected override bool Write()
     {
         byte[] json = Serialize(Values);
+        string folder = Path.GetDirectoryName(Path.GetFullPath(_path))!;
+        string? linkedTo;
         try
         {
             // A folder removed while the game ran is made again rather than losing the save.
-            Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(_path))!);
+            if (!Directory.Exists(folder))
+            {
+                Directory.CreateDirectory(folder);
+                FolderMadeAgain?.Invoke();
+            }
             using (var stream = new FileStream(TempPath, FileMode.Create, FileAccess.Write, FileShare.None))
             {
                 stream.Write(json);
                 stream.Flush(flushToDisk: true);
             }
+            linkedTo = new FileInfo(_path).LinkTarget;
             File.Move(TempPath, _path, overwrite: true);
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
@@ -184,7 +200,12 @@ public sealed class FilePreferenceStore : MemoryPreferenceStore
             TryDelete(TempPath);
             return false;
         }
-        FolderSync.Sync(Path.GetDirectoryName(Path.GetFullPath(_path)));
+        FolderSync.Sync(folder);
+        if (linkedTo is not null)
+        {
+            // The rename that keeps a save whole replaces the link itself, not the file it led to.
+            _log.Warning($"The preferences file {_path} was a link to {linkedTo}; the save replaced the link with a file.");
+        }
         return true;
     }
 

@@ -4,6 +4,10 @@ namespace Lumen.Engine.Platform;
 public interface IPreferenceStore
 {
     bool HasKey(string key);
+
+    /// <summary>Every key held now.</summary>
+    IReadOnlyCollection<string> Keys { get; }
+
     string GetString(string key, string defaultValue = "");
     void SetString(string key, string value);
     void DeleteKey(string key);
@@ -32,6 +36,8 @@ public class MemoryPreferenceStore : IPreferenceStore
     public int KeepOriginalCalls { get; private set; }
 
     public bool HasKey(string key) => _values.ContainsKey(key);
+
+    public IReadOnlyCollection<string> Keys => _values.Keys;
 
     public string GetString(string key, string defaultValue = "") =>
         _values.TryGetValue(key, out string? value) ? value : defaultValue;

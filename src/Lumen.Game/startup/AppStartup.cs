@@ -20,6 +20,7 @@ public sealed class AppStartup : Component
 
     protected override void OnCreate()
     {
+        PlayerStore.Instance.LimitUnknownKeys();
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);

@@ -1,3 +1,5 @@
+using System.Globalization;
+using System.Text;
 using Lumen.Engine.Platform;
 using lumen.model;
 
@@ -22,6 +24,16 @@ public sealed class PlayerStore
 {
     public const string GAME_SETTINGS = "settings";
     public const string DAILY = "daily";
+
+    /// <summary>
+    /// How much the keys no record owns may hold in all, in UTF-8 bytes of name and value: they are kept
+    /// (a later version's records survive a return to this one), but a huge one would be carried through
+    /// every save.
+    /// </summary>
+    public const int UNKNOWN_KEYS_ROOM = 64 * 1024;
+
+    // How much of an unknown key's name a log line quotes.
+    private const int QUOTED_NAME = 64;
 
     private static PlayerStore? s_instance;
 
@@ -56,6 +68,34 @@ public sealed class PlayerStore
         foreach (StoredRecord record in _records)
         {
             record.Save();
+        }
+    }
+
+    /// <summary>
+    /// Keeps the keys no record owns while they fit <see cref="UNKNOWN_KEYS_ROOM"/>, in the file's order;
+    /// each one beyond it is dropped with one line, the file as it was read being kept aside first.
+    /// Called once at start, before the records are read.
+    /// </summary>
+    public void LimitUnknownKeys()
+    {
+        IPreferenceStore preferences = Services.Preferences;
+        int room = UNKNOWN_KEYS_ROOM;
+        foreach (string key in preferences.Keys.ToArray())
+        {
+            if (_records.Exists(r => r.Keys.Contains(key)))
+            {
+                continue;
+            }
+            long size = (long)Encoding.UTF8.GetByteCount(key) + Encoding.UTF8.GetByteCount(preferences.GetString(key));
+            if (size <= room)
+            {
+                room -= (int)size;
+                continue;
+            }
+            string quoted = key.Length > QUOTED_NAME ? key[..QUOTED_NAME] + "…" : key;
+            NoteRepair(string.Create(CultureInfo.InvariantCulture,
+                $"Preferences key '{quoted}' is not one of the game's and holds {size} bytes, more than is left of the {UNKNOWN_KEYS_ROOM / 1024} KB kept for such keys; it is dropped."));
+            preferences.DeleteKey(key);
         }
     }
 
