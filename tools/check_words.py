@@ -69,7 +69,10 @@ TEXT_FIELDS = (
     "Sound", "Music", "PrivacyPolicy", "Rate", "TimeTutorial", "WinRowDescription",
     "DailyTaskText", "AnyLevels", "Hints", "WithoutHints", "AnyLetters", "EasyLetterLevels",
     "MediumLetterLevels", "HardLetterLevels", "WinRow", "DailyWord", "Prise",
-    "CompletedDescription", "Skip",
+    "CompletedDescription", "Skip", "StatTitle", "StatPlayed", "StatWinPercent",
+    "StatCurrentStreak", "StatBestStreak", "StatWinsByAttempt", "StatLost", "StatTimedOut",
+    "StatLeft", "StatWinsByLength", "StatLetters", "StatPercent", "Copied", "HighContrast",
+    "RealWordsOnly", "HardMode", "NotInWordList", "LetterMustBe", "UseLetter",
 )
 
 MAX_KEYS_PER_ROW = 12

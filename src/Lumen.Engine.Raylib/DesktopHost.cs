@@ -89,6 +89,7 @@ public sealed class DesktopHost : IDisposable
         Services = new PlatformServices(preferences, new RecordJson(recordTypes), new SeededRandom(options.Seed),
             new Clock(new SystemWallClock()), Device, Log, Audio);
         Services.Textures = _textures;
+        Services.Install<IClipboard>(new RaylibClipboard());
         PlatformServices.Current = Services;
         Viewport = Viewport.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         Scene = new Scene(Services, Viewport.CanvasHeight);

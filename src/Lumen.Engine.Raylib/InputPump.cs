@@ -8,7 +8,8 @@ namespace Lumen.Engine.Raylib;
 /// <summary>
 /// Hands the window's mouse and keyboard to the scene as touch and device keys, in canvas units
 /// with the letterbox removed: the left button is the finger, the wheel scrolls what is under
-/// the pointer, typed characters are text, Escape is the back key, the arrow keys walk the gallery.
+/// the pointer, typed characters are text, Escape is the back key, the arrow keys walk the gallery, Ctrl+C
+/// (Cmd+C on macOS) copies.
 /// </summary>
 internal sealed class InputPump
 {
@@ -65,6 +66,7 @@ internal sealed class InputPump
                 case KeyboardKey.Escape: input.QueueKey(Key.Escape); break;
                 case KeyboardKey.Left: input.QueueKey(Key.Left); break;
                 case KeyboardKey.Right: input.QueueKey(Key.Right); break;
+                case KeyboardKey.C when CopyModifierDown(): input.QueueKey(Key.Copy); break;
                 case KeyboardKey.D: input.QueueKey(Key.D); break;
                 default: break;
             }
@@ -83,6 +85,11 @@ internal sealed class InputPump
             input.QueueKey(Key.Right);
         }
     }
+
+    // The platform's own copy chord: Command on macOS, Control elsewhere.
+    private static bool CopyModifierDown() => OperatingSystem.IsMacOS()
+        ? RL.IsKeyDown(KeyboardKey.LeftSuper) || RL.IsKeyDown(KeyboardKey.RightSuper)
+        : RL.IsKeyDown(KeyboardKey.LeftControl) || RL.IsKeyDown(KeyboardKey.RightControl);
 
     /// <summary>Drops what arrived while the scene was paused, so it is not delivered late; a held press ends.</summary>
     public void Discard(InputState input)

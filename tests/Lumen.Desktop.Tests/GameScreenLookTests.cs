@@ -61,6 +61,15 @@ public sealed class GameScreenLookTests(DisplayFixture display)
         });
         AssertKeyboardWhole(pulse);
 
+        // Both optional rules on: the badge beside the hint names them.
+        ScreenShots.Take(display, "board-rules", width, height, language, (scene, seconds) =>
+        {
+            seconds(0.1);
+            GameBoardController.Instance.NextGameRules = new GameRules(RealWordsOnly: true, HardMode: true);
+            StartGame(DifficultType.MEDIUM, timed: false);
+            seconds(0.5);
+        });
+
         ScreenShots.Take(display, "board-time-tutorial", width, height, language, (scene, seconds) =>
         {
             StartGame(DifficultType.EASY, timed: true);

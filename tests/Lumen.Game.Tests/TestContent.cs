@@ -24,17 +24,18 @@ internal static class TestContent
     public static GameContent Folder => Loaded.Value;
 
     /// <summary>The shipped content as the program loads it.</summary>
-    public static GameContent Shipped() => With(Folder.Languages, Folder.Gallery, Folder.Tasks);
+    public static GameContent Shipped() => With(Folder.Languages, Folder.Gallery, Folder.Tasks, Folder.Accepted);
 
     /// <summary>
     /// Small content: English with one word per list (<see cref="EasyWord"/>, <see cref="MediumWord"/>,
     /// <see cref="HardWord"/>), one picture of twenty medium levels and, unless templates are given,
-    /// the daily tasks off.
+    /// the daily tasks off, and no accepted words beyond the lists unless given.
     /// </summary>
-    public static GameContent Small(LanguageSettings? languages = null, ImageLevels? gallery = null, DailyTaskSettings? tasks = null) =>
+    public static GameContent Small(LanguageSettings? languages = null, ImageLevels? gallery = null, DailyTaskSettings? tasks = null,
+        AcceptedWords? accepted = null) =>
         With(languages ?? Languages(Lang("en", EasyWord, MediumWord, HardWord)),
             gallery ?? Gallery(Picture(DifficultType.MEDIUM, levels: 20)),
-            tasks);
+            tasks, accepted ?? AcceptedWords.None());
 
     /// <summary>Small content whose every game asks <paramref name="word"/> (its list holds only it).</summary>
     public static GameContent OneWord(string word)
@@ -57,13 +58,14 @@ internal static class TestContent
     public static GameContent WithTasks(DifficultType difficulty = DifficultType.MEDIUM, DailyTaskSettings? templates = null) =>
         Small(gallery: Gallery(Picture(difficulty, levels: 20)), tasks: templates ?? Templates());
 
-    private static GameContent With(LanguageSettings languages, ImageLevels gallery, DailyTaskSettings? tasks)
+    private static GameContent With(LanguageSettings languages, ImageLevels gallery, DailyTaskSettings? tasks, AcceptedWords accepted)
     {
         AudioResources shipped = Folder.Audio;
         return new GameContent
         {
             Languages = languages,
             Keyboards = Folder.Keyboards,
+            Accepted = accepted,
             Gallery = gallery,
             Tasks = tasks,
             // A clip list of its own: sound tests swap clips.

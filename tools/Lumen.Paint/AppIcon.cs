@@ -9,10 +9,11 @@ namespace Lumen.Paint;
 /// </summary>
 internal static class AppIcon
 {
-    public static void Write(string path, int size)
+    /// <summary>The icon painted at <paramref name="size"/> pixels square, alpha premultiplied.</summary>
+    public static SKBitmap Paint(int size)
     {
         var info = new SKImageInfo(size, size, SKColorType.Rgba8888, SKAlphaType.Premul);
-        using var bitmap = new SKBitmap(info);
+        var bitmap = new SKBitmap(info);
         using (var canvas = new SKCanvas(bitmap))
         {
             canvas.Clear(SKColors.Transparent);
@@ -52,8 +53,15 @@ internal static class AppIcon
             }
             p.Circle(left + 2 * (tile + gap) + tile / 2, top + tile / 2, 22, SKColor.Parse("#2B3440").WithAlpha(90));
         }
+        return bitmap;
+    }
+
+    /// <summary>The icon as a PNG file's bytes: the same bytes for the same size on every run.</summary>
+    public static byte[] Png(int size)
+    {
+        using SKBitmap bitmap = Paint(size);
         using SKPixmap pixels = bitmap.PeekPixels() ?? throw new InvalidOperationException("icon bitmap has no pixels");
         using SKData? data = pixels.Encode(new SKPngEncoderOptions(SKPngEncoderFilterFlags.AllFilters, 9));
-        File.WriteAllBytes(path, (data ?? throw new InvalidOperationException("icon could not be encoded")).ToArray());
+        return (data ?? throw new InvalidOperationException("icon could not be encoded")).ToArray();
     }
 }

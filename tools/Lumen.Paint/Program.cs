@@ -3,7 +3,8 @@ using Lumen.Paint;
 
 // Paints every gallery picture as a loop of PNG frames and writes the gallery file beside them.
 //   Lumen.Paint <gallery folder> [--size 512] [--frames 24] [--only id,id] [--sheet file.png] [--strip id file.png]
-//   Lumen.Paint --icon file.png        paints the program's icon (256 pixels)
+//   Lumen.Paint --icon file.png [--ico file.ico] [--icns file.icns]
+//                                      paints the program's icon: the window's (256 pixels) and the desktops' files
 string? output = null;
 int size = Renderer.DefaultSize;
 int frames = Renderer.DefaultFrames;
@@ -11,6 +12,8 @@ HashSet<string>? only = null;
 string? sheet = null;
 (string Id, string File)? strip = null;
 string? icon = null;
+string? ico = null;
+string? icns = null;
 
 for (int i = 0; i < args.Length; i++)
 {
@@ -31,6 +34,12 @@ for (int i = 0; i < args.Length; i++)
         case "--icon":
             icon = args[++i];
             break;
+        case "--ico":
+            ico = args[++i];
+            break;
+        case "--icns":
+            icns = args[++i];
+            break;
         case "--strip":
             strip = (args[i + 1], args[i + 2]);
             i += 2;
@@ -47,10 +56,26 @@ for (int i = 0; i < args.Length; i++)
     }
 }
 
+if ((ico ?? icns) is not null && icon is null)
+{
+    Console.Error.WriteLine("--ico and --icns come with --icon: the desktops' icons and the window's are written together");
+    return 2;
+}
+
 if (icon is not null && output is null)
 {
-    AppIcon.Write(icon, 256);
+    File.WriteAllBytes(icon, AppIcon.Png(IconFiles.WindowIconSize));
     Console.WriteLine($"icon: {icon}");
+    if (ico is not null)
+    {
+        IconFiles.WriteIco(ico);
+        Console.WriteLine($"icon: {ico}");
+    }
+    if (icns is not null)
+    {
+        IconFiles.WriteIcns(icns);
+        Console.WriteLine($"icon: {icns}");
+    }
     return 0;
 }
 

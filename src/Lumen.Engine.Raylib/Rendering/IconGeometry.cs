@@ -176,6 +176,24 @@ internal static class IconGeometry
             IconStroke.Line(42, 26, 42, 82), IconStroke.Line(80, 36, 80, 90), IconStroke.Line(42, 82, 80, 90),
             IconStroke.Circle(31, 26, 11), IconStroke.Circle(69, 36, 11),
         ],
+        // Three bars of a chart standing on its base line.
+        IconShape.Chart =>
+        [
+            IconStroke.Line(14, 14, 86, 14),
+            IconStroke.Line(28, 26, 28, 50), IconStroke.Line(50, 26, 50, 82), IconStroke.Line(72, 26, 72, 64),
+        ],
+        // Three nodes joined from the left one: the usual sign for passing something on.
+        IconShape.Share =>
+        [
+            IconStroke.Circle(27, 50, 11), IconStroke.Circle(72, 77, 11), IconStroke.Circle(72, 23, 11),
+            IconStroke.Line(37, 56, 62, 71), IconStroke.Line(37, 44, 62, 29),
+        ],
+        // A disc split down the middle, its left half hatched: light against dark.
+        IconShape.Contrast =>
+        [
+            IconStroke.Circle(50, 50, 38), IconStroke.Line(50, 12, 50, 88),
+            IconStroke.Line(22, 66, 50, 66), IconStroke.Line(14, 50, 50, 50), IconStroke.Line(22, 34, 50, 34),
+        ],
         _ => [],
     };
 }

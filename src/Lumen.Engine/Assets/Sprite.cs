@@ -37,6 +37,9 @@ public enum IconShape
     Check,
     Sound,
     Music,
+    Chart,
+    Share,
+    Contrast,
 }
 
 /// <summary>

@@ -20,6 +20,8 @@ public sealed class HeadlessHost
         Audio = new RecordingAudio();
         Preferences = preferences ?? new MemoryPreferenceStore();
         Services = new PlatformServices(Preferences, new RecordJson(), new SeededRandom(seed), new Clock(Wall), Device, Log, Audio);
+        Clipboard = new RecordingClipboard();
+        Services.Install<IClipboard>(Clipboard);
         PlatformServices.Current = Services;
         Scene = new Scene(Services, canvasHeight);
         FrameTicks = GameTime.ToTicks(frameSeconds);
@@ -32,6 +34,7 @@ public sealed class HeadlessHost
     public RecordingLog Log { get; }
     public RecordingDevice Device { get; }
     public RecordingAudio Audio { get; }
+    public RecordingClipboard Clipboard { get; }
     public IPreferenceStore Preferences { get; }
     public long FrameTicks { get; set; }
 

@@ -37,6 +37,24 @@ public sealed class RecordingDevice : IDevice
     }
 }
 
+/// <summary>A clipboard that keeps what was copied, in order.</summary>
+public sealed class RecordingClipboard : IClipboard
+{
+    private readonly List<string> _copied = [];
+
+    public IReadOnlyList<string> Copied => _copied;
+
+    /// <summary>The text on the clipboard now, or null when nothing was copied.</summary>
+    public string? Text => _copied.Count > 0 ? _copied[^1] : null;
+
+    public bool SetText(string text)
+    {
+        ArgumentNullException.ThrowIfNull(text);
+        _copied.Add(text);
+        return true;
+    }
+}
+
 /// <summary>Audio that plays nothing and remembers what it was asked to play.</summary>
 public sealed class RecordingAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer
 {

@@ -10,6 +10,8 @@ public sealed class GameContent
     public required LanguageSettings Languages { get; init; }
     /// <summary>The key rows of each language's keyboard, by language code.</summary>
     public required IReadOnlyDictionary<string, IReadOnlyList<string>> Keyboards { get; init; }
+    /// <summary>The words a player may try per language, read after the first frame.</summary>
+    public required AcceptedWords Accepted { get; init; }
     public required ImageLevels Gallery { get; init; }
     /// <summary>The daily task templates; none keeps the daily tasks off.</summary>
     public required DailyTaskSettings? Tasks { get; init; }
@@ -28,11 +30,13 @@ public static class ContentLoader
             throw new ContentException(contentDir, "folder", "missing");
         }
         var keyboards = new Dictionary<string, IReadOnlyList<string>>(StringComparer.Ordinal);
-        LanguageSettings languages = LanguageLoader.Load(Path.Combine(contentDir, "languages"), keyboards);
+        string languagesDir = Path.Combine(contentDir, "languages");
+        LanguageSettings languages = LanguageLoader.Load(languagesDir, keyboards);
         return new GameContent
         {
             Languages = languages,
             Keyboards = keyboards,
+            Accepted = AcceptedWords.Find(languagesDir, keyboards),
             Gallery = GalleryLoader.Load(Path.Combine(contentDir, "gallery")),
             Tasks = TaskTemplateLoader.Load(Path.Combine(contentDir, "tasks")),
             Audio = AudioLoader.Load(Path.Combine(contentDir, "audio")),
@@ -59,8 +63,14 @@ public static class ContentLoader
     }
 
     /// <summary>The content folder near the program, else near the current folder.</summary>
-    public static string? FindForProgram() =>
-        Find(AppContext.BaseDirectory) ?? Find(Directory.GetCurrentDirectory());
+    public static string? FindForProgram() => FindForProgram(AppContext.BaseDirectory, Directory.GetCurrentDirectory());
+
+    /// <summary>
+    /// The content folder in the program's application bundle, else beside the program or above it,
+    /// else beside or above <paramref name="currentDir"/>.
+    /// </summary>
+    public static string? FindForProgram(string programDir, string currentDir) =>
+        InBundle(programDir) ?? Find(programDir) ?? Find(currentDir);
 
     /// <summary>The content folder: the one in this folder, or the nearest one above it (a source checkout).</summary>
     public static string? Find(string startDir)
@@ -68,11 +78,25 @@ public static class ContentLoader
         for (DirectoryInfo? dir = new(startDir); dir is not null; dir = dir.Parent)
         {
             string candidate = Path.Combine(dir.FullName, "content");
-            if (File.Exists(Path.Combine(candidate, "languages", "order.txt")))
+            if (IsContent(candidate))
             {
                 return candidate;
             }
         }
         return null;
     }
+
+    /// <summary>A macOS application keeps its program in <c>Contents/MacOS</c> and what it reads in <c>Contents/Resources</c>.</summary>
+    private static string? InBundle(string programDir)
+    {
+        var program = new DirectoryInfo(Path.TrimEndingDirectorySeparator(programDir));
+        if (program.Name != "MacOS" || program.Parent is not { Name: "Contents" } contents)
+        {
+            return null;
+        }
+        string candidate = Path.Combine(contents.FullName, "Resources", "content");
+        return IsContent(candidate) ? candidate : null;
+    }
+
+    private static bool IsContent(string dir) => File.Exists(Path.Combine(dir, "languages", "order.txt"));
 }

@@ -27,6 +27,20 @@ public static class KeyboardTemplate
     public const float MAX_KEY_WIDTH = 100f;
     public const float KEY_LETTER_SIZE = 54f;
 
+    /// <summary>The outline of a key whose letter is present elsewhere, as the ring of a board tile, in both palettes.</summary>
+    private static readonly Sprite PresentOutline = Outline("present key", Palette.Yellow);
+    private static readonly Sprite ContrastPresentOutline = Outline("present key, high contrast", Palette.ContrastPresent);
+
+    private static Sprite Outline(string name, Color color) => Sprites.Key with
+    {
+        Name = name,
+        ShadowAlpha = 0,
+        BorderWidth = 10,
+        BorderColor = color,
+        GradientTop = Color.Clear,
+        GradientBottom = Color.Clear,
+    };
+
     public static float KeyWidth(IReadOnlyList<string> rows) => KeyWidth(rows, Gap(rows));
 
     /// <summary>The gap between keys, which is also the side margin when it is the narrow one.</summary>
@@ -83,9 +97,18 @@ public static class KeyboardTemplate
                 text.Bold = true;
                 text.Color = Palette.Ink;
                 text.Wrap = false;
+                SceneObject outline = Ui.Fill(key, "Present");
+                Image present = Ui.AddImage(outline, PresentOutline, Palette.White, raycast: false);
+                outline.SetActive(false);
                 LetterView view = key.AddComponent<LetterView>();
                 view._letter = button;
                 view._text = text;
+                view._presentMark = present;
+                view._inPlaceColor = Palette.Match;
+                view._contrastInPlaceColor = Palette.ContrastInPlace;
+                view._inPlaceTextColor = Palette.White;
+                view._presentSprite = PresentOutline;
+                view._contrastPresentSprite = ContrastPresentOutline;
             }
         }
         return keyboard;

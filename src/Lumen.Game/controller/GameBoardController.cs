@@ -1,5 +1,7 @@
+using System.Runtime.InteropServices;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
+using lumen.content;
 using lumen.enums;
 using lumen.model;
 using lumen.utils;
@@ -31,6 +33,11 @@ public sealed class GameBoardController
     private readonly Dictionary<int, CellModel[]> _marks = [];
     private readonly Dictionary<DifficultType, List<string>> _currentWords = [];
     private readonly List<string> _usedWords = [];
+    private readonly HardModeRule _hardMode = new();
+    private AcceptedWords _acceptedWords = AcceptedWords.None();
+    // Every word of the current language's lists, made when first asked for: the hidden words are
+    // always words, whatever the accepted list holds.
+    private WordLookup? _listedWords;
     private int _attempt;
     private int _blockRequests;
 
@@ -55,6 +62,9 @@ public sealed class GameBoardController
     public event Action<SceneObject?>? OnKeyboardChange;
     public event Action<List<string>, int>? OnShowTrueLetters;
 
+    /// <summary>A full attempt was not applied because it breaks a rule of this game; nothing of the game changed.</summary>
+    public event Action<RuleBreak>? OnAttemptRefused;
+
     /// <summary>A game is in progress.</summary>
     public bool IsGameMode { get; private set; }
 
@@ -70,6 +80,12 @@ public sealed class GameBoardController
     /// <summary>The language applied last; views read every text from it.</summary>
     public Language? CurrentLanguage { get; private set; }
 
+    /// <summary>The rules of the game in progress (or the last one): those set when it started.</summary>
+    public GameRules Rules { get; private set; }
+
+    /// <summary>The rules the next game starts with; a game in progress keeps its own.</summary>
+    public GameRules NextGameRules { get; set; }
+
     /// <summary>
     /// The generator of each game's word draw: the library's shared one, randomly seeded (any seeding
     /// serves, and a fresh generator per game would be garbage); tests give seeded ones.
@@ -79,6 +95,9 @@ public sealed class GameBoardController
     private static PlatformServices Services => PlatformServices.Current;
 
     internal static void ResetInstance() => s_instance = null;
+
+    /// <summary>The words a player may try per language; set once at start-up, before the first language.</summary>
+    public void UseAcceptedWords(AcceptedWords words) => _acceptedWords = words ?? throw new ArgumentNullException(nameof(words));
 
     public void Init(Language? language)
     {
@@ -98,6 +117,8 @@ public sealed class GameBoardController
             words += list.Count;
         }
         _usedWords.EnsureCapacity(words);
+        _listedWords = null;
+        _acceptedWords.Want(language.Type);
         OnKeyboardChange?.Invoke(language.Board);
     }
 
@@ -110,6 +131,7 @@ public sealed class GameBoardController
             return;
         }
         Clear();
+        Rules = NextGameRules;
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         IsDailyGame = false;
 
@@ -171,6 +193,8 @@ public sealed class GameBoardController
         }
         string first = LetterText.Of(word[0]);
         _guessedWord[0] = first;
+        _hardMode.Reset(word.Length);
+        _hardMode.Found(0, word[0]);
         IsGameMode = true;
         _firstLetter.Clear();
         _firstLetter.Add(first);
@@ -198,14 +222,48 @@ public sealed class GameBoardController
         OnClearLetter?.Invoke(index);
     }
 
-    /// <summary>Applies the typed attempt once it is full; outside a game nothing is applied.</summary>
+    /// <summary>
+    /// Applies the typed attempt once it is full; outside a game nothing is applied. An attempt that
+    /// breaks a rule of this game is refused instead: no attempt is used and the letters stay typed.
+    /// </summary>
     public void ApplyWord()
     {
         if (!IsGameMode || _currentAttempt.Count < _currentWord.Count || _attempt > ATTEMPTS)
         {
             return;
         }
+        RuleBreak broken = FirstBrokenRule(CollectionsMarshal.AsSpan(_currentAttempt));
+        if (broken.IsBroken)
+        {
+            OnAttemptRefused?.Invoke(broken);
+            return;
+        }
         ApplyAttempt(_currentAttempt);
+    }
+
+    /// <summary>The first rule of this game the attempt breaks: not a word first, then hard mode's. The hidden word breaks none.</summary>
+    private RuleBreak FirstBrokenRule(ReadOnlySpan<char> attempt)
+    {
+        if (!Rules.Any || attempt.SequenceEqual(CollectionsMarshal.AsSpan(_currentWord)))
+        {
+            return default;
+        }
+        if (Rules.RealWordsOnly && !IsWord(attempt))
+        {
+            return new RuleBreak(RuleBreakKind.NotInWordList);
+        }
+        return Rules.HardMode ? _hardMode.Check(attempt) : default;
+    }
+
+    private bool IsWord(ReadOnlySpan<char> attempt)
+    {
+        if (CurrentLanguage is not Language language)
+        {
+            return false;
+        }
+        _listedWords ??= new WordLookup(SplitWords(language.EasyWords).Concat(SplitWords(language.MediumWords))
+            .Concat(SplitWords(language.HardWords)).Concat(SplitWords(language.SuperHardWords)));
+        return _listedWords.Contains(attempt) || _acceptedWords.For(language.Type).Contains(attempt);
     }
 
     /// <summary>
@@ -226,6 +284,7 @@ public sealed class GameBoardController
         }
         string letter = LetterText.Of(_currentWord[letterIndex]);
         _guessedWord[letterIndex] = letter;
+        _hardMode.Found(letterIndex, _currentWord[letterIndex]);
         UserDataController.Instance.UpdateHints(-1);
         OnUseHint?.Invoke(_attempt, letterIndex, letter);
 
@@ -334,7 +393,9 @@ public sealed class GameBoardController
         {
             return;
         }
-        OnApplyAttempt?.Invoke(Evaluate(letters, _currentWord), _attempt);
+        CellModel[] marks = Evaluate(letters, _currentWord);
+        _hardMode.Marked(marks);
+        OnApplyAttempt?.Invoke(marks, _attempt);
         CheckIsGameEnd();
         _attempt++;
         _currentAttempt.Clear();

@@ -19,6 +19,9 @@ internal static class Singletons
         SocialController.ResetInstance();
         ShopController.ResetInstance();
         KeyShortcuts.ResetInstance();
+        StatisticsController.ResetInstance();
+        OptionsController.ResetInstance();
+        ShareController.ResetInstance();
         PlayerStore.ResetInstance();
     }
 }

@@ -60,4 +60,37 @@ public sealed class Language
 
     /// <summary>The button that ends a rewarded video early, giving up its reward.</summary>
     public string Skip = "";
+
+    // The statistics window.
+    public string StatTitle = "";
+    public string StatPlayed = "";
+    public string StatWinPercent = "";
+    public string StatCurrentStreak = "";
+    public string StatBestStreak = "";
+    public string StatWinsByAttempt = "";
+    public string StatLost = "";
+    public string StatTimedOut = "";
+    public string StatLeft = "";
+    public string StatWinsByLength = "";
+
+    /// <summary>A word length, "{0}" standing for the number of letters.</summary>
+    public string StatLetters = "";
+
+    /// <summary>A percentage, "{0}" standing for the number, as the language writes it.</summary>
+    public string StatPercent = "";
+
+    /// <summary>The confirmation that a game's result was put on the clipboard.</summary>
+    public string Copied = "";
+
+    /// <summary>The settings switch of the high-contrast palette.</summary>
+    public string HighContrast = "";
+
+    /// <summary>Labels of the two rule switches; the game screen's badge shows them too.</summary>
+    public string RealWordsOnly = "";
+    public string HardMode = "";
+
+    /// <summary>Why an attempt was refused: "{n}" is a position counted from 1, "{letter}" a letter.</summary>
+    public string NotInWordList = "";
+    public string LetterMustBe = "";
+    public string UseLetter = "";
 }

@@ -7,5 +7,7 @@ namespace lumen.model;
 [JsonSourceGenerationOptions(IncludeFields = true)]
 [JsonSerializable(typeof(GameSettings))]
 [JsonSerializable(typeof(MainDailyTaskModel))]
+[JsonSerializable(typeof(Statistics))]
+[JsonSerializable(typeof(GameOptions))]
 [JsonSerializable(typeof(DailyRecord))]
 public sealed partial class StoredRecordsJson : JsonSerializerContext;

@@ -34,6 +34,7 @@ public static class CoreLayout
         startup._languageSettings = content.Languages;
         startup._levels = content.Gallery;
         startup._dailyTaskSettings = content.Tasks;
+        startup._acceptedWords = content.Accepted;
         scene.Add(root);
         return root;
     }

@@ -23,6 +23,7 @@ public static class GameLayout
         DailyLayout.BuildWindow(scene.Root);
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
+        StatisticsLayout.Build(scene.Root);
         TutorialLayout.Build(scene.Root);
         ShopLayout.Build(scene);
         // The blocker over every screen and window the player can tap.
@@ -30,5 +31,7 @@ public static class GameLayout
 
         // A rewarded video plays over everything, the blocker included.
         RewardedClipLayout.Build(scene);
+        // Short messages show over everything and take no taps.
+        NoticeLayout.Build(scene);
     }
 }

@@ -43,6 +43,12 @@ public static class GameScreenLayout
         GradientTop = Palette.Match,
         GradientBottom = Color.Lerp(Palette.Match, Color.Black, 0.12f),
     };
+    private static readonly Sprite ContrastFoundCell = Sprites.Tile with
+    {
+        Name = "found cell, high contrast",
+        GradientTop = Palette.ContrastInPlace,
+        GradientBottom = Color.Lerp(Palette.ContrastInPlace, Color.Black, 0.12f),
+    };
     private static readonly Sprite RedBorder = new()
     {
         Name = "warning border",
@@ -78,6 +84,7 @@ public static class GameScreenLayout
         SceneObject keyboardParent = BuildKeyboardParent(root);
         RedBlickAnimationView blick = BuildRedBorder(root);
         GameTimeTutorialView tutorial = TimeTutorialLayout.Build(root, timer.Transform);
+        BuildRulesBadge(root);
 
         GameBoardView board = root.AddComponent<GameBoardView>();
         board._items = items;
@@ -180,6 +187,9 @@ public static class GameScreenLayout
         view._contains = marker.GetComponent<Image>();
         view._mainSprite = PlainCell;
         view._trueSprite = FoundCell;
+        view._contrastTrueSprite = ContrastFoundCell;
+        view._presentColor = Palette.Yellow;
+        view._contrastPresentColor = Palette.ContrastPresent;
         view._mainLetterColor = Palette.Ink;
         view._trueLetterColor = Palette.White;
         return view;
@@ -245,6 +255,23 @@ public static class GameScreenLayout
         count.TabularDigits = true;
         count.Wrap = false;
         return (button, count);
+    }
+
+    /// <summary>The badge of the optional rules: a quiet pill left of the hint, on the hint's line.</summary>
+    private static void BuildRulesBadge(SceneObject root)
+    {
+        const float Width = 600;
+        const float Height = 72;
+        float fromBottom = KEYBOARD_BOTTOM + KeyboardTemplate.Height((int)KEYBOARD_ROWS) + ROW_GAP + HINT_HEIGHT / 2;
+        SceneObject badge = Ui.At(root, "RulesBadge", new Vector2(0, 0), new Vector2(SIDE + Width / 2, fromBottom), new Vector2(Width, Height));
+        Ui.AddImage(badge, Sprites.Pill, Palette.Veil, raycast: false);
+        SceneObject labelBox = Ui.Fill(badge, "Text");
+        labelBox.Transform.SizeDelta = new Vector2(-48, -12);
+        Text label = Ui.AddLabel(labelBox, "", 34, Palette.White, bold: true);
+        label.Wrap = false;
+        RulesBadgeView view = badge.AddComponent<RulesBadgeView>();
+        view._badge = badge;
+        view._label = label;
     }
 
     private static SceneObject BuildKeyboardParent(SceneObject root)

@@ -10,7 +10,7 @@ using lumen.view.dailytask;
 namespace lumen.scene;
 
 /// <summary>
-/// The main menu: settings and the hint counter along the top, the picture gallery filling the
+/// The main menu: settings, statistics and the hint counter along the top, the picture gallery filling the
 /// middle, the win-streak and daily-task panels above the bottom row of shop, play and rate.
 /// Everything below the gallery hangs from the bottom edge, so a taller window gives the gallery
 /// the extra room. Enter presses play.
@@ -34,6 +34,7 @@ public static class MainMenuLayout
         Image background = Ui.AddImage(Ui.Fill(root, "Background"), Sprites.Night, Palette.White);
 
         Button settings = Ui.IconButton(root, "Settings", IconShape.Settings, -540 + 24 + 60, 25, 120);
+        Button statistics = Ui.IconButton(root, "Statistics", IconShape.Chart, -540 + 24 + 120 + 24 + 60, 25, 120);
         SceneObject hintsIcon = HintCounter(root);
         DailyLayout.BuildCard(root);
 
@@ -58,6 +59,7 @@ public static class MainMenuLayout
         MainMenuView menu = root.AddComponent<MainMenuView>();
         menu._play = play;
         menu._settings = settings;
+        menu._statistics = statistics;
         menu._shop = shop;
         menu._rate = rate;
         menu._shopBonus = badge;

@@ -11,7 +11,7 @@ namespace lumen.scene;
 /// <summary>
 /// The three windows that close a game: won, lost and the finished picture. Each is built active so
 /// that its start-up step hides it. Enter presses play (won, picture) or replay (lost); Escape
-/// presses home, or play on the picture window, which has no other way out.
+/// presses home, or play on the picture window, which has no other way out; Ctrl+C presses share.
 /// </summary>
 public static class ResultWindowsLayout
 {
@@ -19,6 +19,7 @@ public static class ResultWindowsLayout
     private const float ROW_WIDTH = 860;
     private const float MAX_TILE = 132;
     private const float BUTTON = 136;
+    private const float SHARE = 110;
 
     private static readonly Color RayColor = new(0.8962264f, 0.8011745f, 0.2916963f, 0.35f);
     private static readonly Color BubbleColor = new(0.2039216f, 0.560322f, 0.7921569f, 0.45f);
@@ -50,8 +51,10 @@ public static class ResultWindowsLayout
 
         win._home = Ui.IconButton(content, "Home", IconShape.Home, -300, 1020, BUTTON, Palette.Blue, Palette.White);
         win._play = Ui.IconPill(content, "Play", IconShape.Play, 90, 1010, 520, 156, Palette.Match, Palette.White);
+        win._share = ShareButton(content);
         Bind(Key.Enter, win._play);
         Bind(Key.Escape, win._home);
+        Bind(Key.Copy, win._share);
     }
 
     private static void BuildLose(SceneObject parent)
@@ -78,8 +81,10 @@ public static class ResultWindowsLayout
         lose._shop = Ui.IconButton(panel, "Shop", IconShape.Shop, 100, 610, BUTTON, Palette.Blue, Palette.White);
         lose._home = Ui.IconButton(panel, "Home", IconShape.Home, -300, 800, BUTTON, Palette.Blue, Palette.White);
         lose._replay = Ui.IconPill(panel, "Replay", IconShape.Restart, 90, 790, 520, 156, Palette.Match, Palette.White);
+        lose._share = ShareButton(panel);
         Bind(Key.Enter, lose._replay);
         Bind(Key.Escape, lose._home);
+        Bind(Key.Copy, lose._share);
     }
 
     private static void BuildOpenImage(SceneObject parent)
@@ -105,6 +110,10 @@ public static class ResultWindowsLayout
         Bind(Key.Enter, open._play);
         Bind(Key.Escape, open._play);
     }
+
+    /// <summary>Share, in the panel's top-left corner, clear of the window's own buttons and decorations.</summary>
+    private static Button ShareButton(SceneObject panel) =>
+        Ui.IconButton(panel, "Share", IconShape.Share, -WindowLayout.PANEL_WIDTH / 2 + 24 + SHARE / 2, 24, SHARE, Palette.Blue, Palette.White);
 
     private static void Bind(Key key, Button button) => KeyShortcuts.Instance?.Bind(key, button);
 

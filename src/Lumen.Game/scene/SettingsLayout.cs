@@ -11,11 +11,16 @@ namespace lumen.scene;
 
 /// <summary>
 /// The settings window: the sound and music rows (icon, label, switch), the five language buttons
-/// under them, each named in its own language, and the privacy-policy link at the bottom.
+/// under them, each named in its own language, and the privacy-policy link; below them the
+/// options (the high-contrast palette). The options make the panel taller downwards only, so the
+/// controls above keep their places on screen.
 /// </summary>
 public static class SettingsLayout
 {
     public const float PANEL_HEIGHT = 1060;
+
+    /// <summary>What the options add under the privacy-policy link.</summary>
+    public const float OPTIONS_HEIGHT = 150;
     private const float ROW_WIDTH = 800;
     private const float ROW_HEIGHT = 120;
     private const float LANGUAGE_WIDTH = 390;
@@ -37,7 +42,8 @@ public static class SettingsLayout
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(languages);
-        SceneObject panel = WindowLayout.Build(parent, "Settings", PANEL_HEIGHT, out SettingsView view);
+        SceneObject panel = WindowLayout.Build(parent, "Settings", PANEL_HEIGHT + OPTIONS_HEIGHT, out SettingsView view);
+        panel.Transform.AnchoredPosition -= new Vector2(0, OPTIONS_HEIGHT / 2);
         SceneObject header = Ui.Place(panel, "Header", 0, 40, 110, 110);
         Ui.AddImage(header, Sprites.Icon(IconShape.Settings), Palette.Blue, raycast: false);
 
@@ -54,6 +60,8 @@ public static class SettingsLayout
         Ui.AddImage(privacy, Sprites.Flat, Color.Clear);
         view._privacyLink = privacy.AddComponent<Button>();
         view._privacyPolicy = Ui.AddLabel(privacy, "", 34, Palette.Blue, bold: true);
+
+        view._highContrast = SwitchRow(panel, "HighContrast", IconShape.Contrast, PANEL_HEIGHT, out view._highContrastTxt);
         return view;
     }
 

@@ -18,6 +18,9 @@ public static class Palette
     public static readonly Color Paper = Color.FromHex("#F7F3EA");
     public static readonly Color NightTop = Color.FromHex("#1F2A3C");
     public static readonly Color NightBottom = Color.FromHex("#2F4466");
+    /// <summary>The high-contrast palette's in place and present, which read apart whatever one's colour vision.</summary>
+    public static readonly Color ContrastInPlace = Color.FromHex("#F5793A");
+    public static readonly Color ContrastPresent = Color.FromHex("#85C0F9");
     /// <summary>A light veil for secondary buttons on the night background.</summary>
     public static readonly Color Veil = new(1, 1, 1, 0.16f);
     public static readonly Color White = Color.White;

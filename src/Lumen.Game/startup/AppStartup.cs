@@ -1,4 +1,6 @@
+using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
+using lumen.content;
 using lumen.controller;
 using lumen.model;
 using lumen.model.dailytask;
@@ -17,14 +19,27 @@ public sealed class AppStartup : Component
     internal ImageLevels _levels = new();
     // None means no templates: the daily tasks then stay off.
     internal DailyTaskSettings? _dailyTaskSettings;
+    internal AcceptedWords _acceptedWords = AcceptedWords.None();
 
     protected override void OnCreate()
     {
         PlayerStore.Instance.LimitUnknownKeys();
+        GameBoardController.Instance.UseAcceptedWords(_acceptedWords);
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
         DailyController.Instance.Init(_languageSettings);
+        StatisticsController.Instance.Init();
+        OptionsController.Instance.Init();
+    }
+
+    protected override void OnStart() => StartRoutine(ReadWordsAfterFirstFrame());
+
+    // The accepted words are needed only once a game is played: their reading waits for the first frame.
+    private IEnumerator<Wait> ReadWordsAfterFirstFrame()
+    {
+        yield return Wait.NextFrame;
+        _acceptedWords.Allow();
     }
 
     // Pause and resume alike: either may be the last moment the app gets to write.
@@ -37,6 +52,7 @@ public sealed class AppStartup : Component
         if (GameBoardController.Instance is { IsGameMode: true, IsDailyGame: false })
         {
             UserDataController.Instance.SetWinRows(0);
+            StatisticsController.Instance.LeaveGame();
         }
         Save();
     }

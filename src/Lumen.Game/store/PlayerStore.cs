@@ -44,6 +44,8 @@ public sealed class PlayerStore
         // In the order they are saved.
         Settings = Add(new JsonRecord<GameSettings>(GAME_SETTINGS, "player settings"));
         DailyTasks = Add(new DailyTaskRecord());
+        Statistics = Add(new JsonRecord<Statistics>("statistics", "statistics"));
+        Options = Add(new JsonRecord<GameOptions>("options", "options"));
         Daily = Add(new JsonRecord<DailyRecord>(DAILY, "daily game"));
     }
 
@@ -51,6 +53,8 @@ public sealed class PlayerStore
 
     public JsonRecord<GameSettings> Settings { get; }
     public DailyTaskRecord DailyTasks { get; }
+    public JsonRecord<Statistics> Statistics { get; }
+    public JsonRecord<GameOptions> Options { get; }
 
     /// <summary>The day's shared word; absent until the first daily game, and also written after each of its attempts.</summary>
     public JsonRecord<DailyRecord> Daily { get; }

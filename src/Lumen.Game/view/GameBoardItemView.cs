@@ -3,6 +3,7 @@ using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
+using lumen.controller;
 using lumen.enums;
 using lumen.utils;
 
@@ -20,12 +21,40 @@ public sealed class GameBoardItemView : Component
     internal Image? _contains;
     internal Sprite? _mainSprite;
     internal Sprite? _trueSprite;
+
+    // The same marks in the high-contrast palette: the tile of a letter in place, and the ring of one present.
+    internal Sprite? _contrastTrueSprite;
+    internal Color _presentColor = Color.White;
+    internal Color _contrastPresentColor = Color.White;
     private CellType _mainType;
     private RoutineHandle? _reveal;
 
     // The letter's colour on each background, so a found letter reads on its filled tile.
     internal Color _mainLetterColor = Color.Black;
     internal Color _trueLetterColor = Color.White;
+
+    protected override void OnCreate()
+    {
+        OptionsController.Instance.OnHighContrastChange += OnPaletteChange;
+        OnPaletteChange(OptionsController.Instance.HighContrast);
+    }
+
+    protected override void OnCleanup() => OptionsController.Instance.OnHighContrastChange -= OnPaletteChange;
+
+    private Sprite? FoundSprite => OptionsController.Instance.HighContrast && _contrastTrueSprite is not null ? _contrastTrueSprite : _trueSprite;
+
+    /// <summary>Repaints the marks shown in the palette now in use; the shapes stay.</summary>
+    private void OnPaletteChange(bool highContrast)
+    {
+        if (_contains is not null)
+        {
+            _contains.Color = highContrast ? _contrastPresentColor : _presentColor;
+        }
+        if (_background is not null && _background.Sprite is { } shown && (shown == _trueSprite || shown == _contrastTrueSprite))
+        {
+            _background.Sprite = FoundSprite;
+        }
+    }
 
     public void SetLetter(string? letter, CellType type)
     {
@@ -37,7 +66,7 @@ public sealed class GameBoardItemView : Component
         _contains?.Object.SetActive(type == CellType.CONTAINS);
         if (_background is not null)
         {
-            _background.Sprite = type == CellType.MATCH ? _trueSprite : _mainSprite;
+            _background.Sprite = type == CellType.MATCH ? FoundSprite : _mainSprite;
         }
         if (_letter is not null)
         {

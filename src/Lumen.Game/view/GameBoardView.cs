@@ -198,6 +198,8 @@ public sealed class GameBoardView : Component
 
     private void SetTimerText(int time)
     {
+        // What a shared result says of the clock is what the player saw on it.
+        StatisticsController.Instance.SetSecondsLeft(time);
         if (_timer is not null)
         {
             _timer.Value = time >= 0 && time < TimeTexts.Length ? TimeTexts[time] : time.TimeFormattedWithMinutesAndSeconds();

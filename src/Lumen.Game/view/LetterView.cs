@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
@@ -9,7 +10,8 @@ namespace lumen.view;
 /// <summary>
 /// One key of the on-screen keyboard: it types the first letter of its label, and is disabled
 /// after an attempt in which every occurrence of its letter proved absent, until the next game.
-/// The physical key of the same letter presses it through the key bindings.
+/// The physical key of the same letter presses it through the key bindings. Within a game it also
+/// shows the best mark its letter has had: filled when found in place, outlined when present.
 /// </summary>
 public sealed class LetterView : Component
 {
@@ -20,9 +22,19 @@ public sealed class LetterView : Component
     internal Text? _text;
     private char _currentLetter;
 
+    // The marks in both palettes: the fill of a letter found in place, the outline of one present.
+    internal Image? _presentMark;
+    internal Sprite? _presentSprite;
+    internal Sprite? _contrastPresentSprite;
+    internal Color _inPlaceColor = Color.White;
+    internal Color _contrastInPlaceColor = Color.White;
+    internal Color _inPlaceTextColor = Color.White;
+
     // The key's look as authored, so a disabled key can fade and come back exactly.
     private Color _keyColor;
     private Color _textColor;
+    private bool _tappable = true;
+    private CellType _mark;
 
     protected override void OnStart()
     {
@@ -37,10 +49,12 @@ public sealed class LetterView : Component
         controller.OnApplyAttempt += OnAttempApply;
         controller.OnGameStart += OnGameStart;
         controller.OnMainMenu += OnGameEnd;
+        OptionsController.Instance.OnHighContrastChange += OnPaletteChange;
         if (_letter is not null)
         {
             KeyShortcuts.Instance?.BindLetter(_currentLetter, _letter);
         }
+        Paint();
     }
 
     protected override void OnCleanup()
@@ -49,6 +63,7 @@ public sealed class LetterView : Component
         controller.OnApplyAttempt -= OnAttempApply;
         controller.OnGameStart -= OnGameStart;
         controller.OnMainMenu -= OnGameEnd;
+        OptionsController.Instance.OnHighContrastChange -= OnPaletteChange;
         if (_letter is not null)
         {
             KeyShortcuts.Instance?.UnbindLetter(_currentLetter, _letter);
@@ -61,15 +76,31 @@ public sealed class LetterView : Component
         GameBoardController.Instance.SetLetter(_currentLetter);
     }
 
-    private void OnGameStart(int line, bool a) => SetTappable(true);
+    private void OnGameStart(int line, bool a) => Reset();
 
-    private void OnGameEnd() => SetTappable(true);
+    private void OnGameEnd() => Reset();
+
+    private void Reset()
+    {
+        _mark = CellType.MAIN;
+        SetTappable(true);
+    }
+
+    private void OnPaletteChange(bool highContrast) => Paint();
 
     private void OnAttempApply(CellModel[]? cells, int line)
     {
         if (cells is null)
         {
             return;
+        }
+        // The best mark so far: in place outranks present, and a later miss takes neither away.
+        foreach (CellModel cell in cells)
+        {
+            if (cell.Letter == _currentLetter && cell.CellType > _mark)
+            {
+                _mark = cell.CellType;
+            }
         }
         foreach (CellModel cell in cells)
         {
@@ -84,23 +115,39 @@ public sealed class LetterView : Component
             }
             SetTappable(false);
         }
+        Paint();
     }
 
     private void SetTappable(bool tappable)
+    {
+        _tappable = tappable;
+        Paint();
+    }
+
+    private void Paint()
     {
         if (_letter is null)
         {
             return;
         }
-        _letter.Interactable = tappable;
-        float alpha = tappable ? 1f : DISABLED_ALPHA;
+        _letter.Interactable = _tappable;
+        bool highContrast = OptionsController.Instance.HighContrast;
+        bool inPlace = _tappable && _mark == CellType.MATCH;
+        float alpha = _tappable ? 1f : DISABLED_ALPHA;
         if (_letter.TargetImage is { } image)
         {
-            image.Color = tappable ? _keyColor : Desaturate(_keyColor).WithAlpha(_keyColor.A * alpha);
+            image.Color = !_tappable ? Desaturate(_keyColor).WithAlpha(_keyColor.A * alpha)
+                : inPlace ? (highContrast ? _contrastInPlaceColor : _inPlaceColor)
+                : _keyColor;
         }
         if (_text is not null)
         {
-            _text.Color = _textColor.WithAlpha(_textColor.A * alpha);
+            _text.Color = inPlace ? _inPlaceTextColor : _textColor.WithAlpha(_textColor.A * alpha);
+        }
+        if (_presentMark is not null)
+        {
+            _presentMark.Sprite = highContrast ? _contrastPresentSprite : _presentSprite;
+            _presentMark.Object.SetActive(_tappable && _mark == CellType.CONTAINS);
         }
     }
 

@@ -20,6 +20,9 @@ public sealed class LoseWindowView : Component
     internal Button _home = null!;
     internal Button _replay = null!;
     internal Button _rate = null!;
+
+    /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
+    internal Button _share = null!;
     internal Button _shop = null!;
     internal Text _loseText = null!;
     internal List<Text> _word4 = [];
@@ -39,6 +42,7 @@ public sealed class LoseWindowView : Component
         _replay.AddListener(OnReplay);
         _rate.AddListener(SocialController.Instance.Rate);
         _shop.AddListener(ShopController.Instance.OpenStore);
+        _share.AddListener(ShareController.Instance.ShareLastGame);
         SetStartState();
     }
 

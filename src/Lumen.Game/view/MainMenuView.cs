@@ -8,7 +8,7 @@ using lumen.view.dailytask;
 namespace lumen.view;
 
 /// <summary>
-/// The screen between games: it starts a game, opens the settings and the shop, opens the rating
+/// The screen between games: it starts a game, opens the settings, the statistics and the shop, opens the rating
 /// page, and marks the shop with a pulsing badge while the timed bonus can be collected. It hides when
 /// a game starts and comes back when a game hands control to the menu.
 /// </summary>
@@ -24,6 +24,7 @@ public sealed class MainMenuView : Component
     internal Button _settings = null!;
     internal Button _shop = null!;
     internal Button _rate = null!;
+    internal Button _statistics = null!;
     internal SceneObject _shopBonus = null!;
     internal Image _bg = null!;
     // Not called by the menu: the panel runs by itself.
@@ -38,6 +39,7 @@ public sealed class MainMenuView : Component
         _settings.AddListener(board.Settings);
         _shop.AddListener(ShopController.Instance.OpenStore);
         _rate.AddListener(SocialController.Instance.Rate);
+        _statistics.AddListener(StatisticsController.Instance.ShowStatistics);
 
         board.OnGameStart += Hide;
         board.OnMainMenu += Show;

@@ -9,7 +9,8 @@ namespace lumen.view;
 
 /// <summary>
 /// The settings window: the sound and music switches with their labels, one button per language
-/// (the one in use white and untappable, the others tinted) and the privacy-policy link.
+/// (the one in use white and untappable, the others tinted), the privacy-policy link and the switch
+/// of the high-contrast palette.
 /// </summary>
 public sealed class SettingsView : WindowMainComponent
 {
@@ -28,6 +29,10 @@ public sealed class SettingsView : WindowMainComponent
     /// <summary>The tappable area of the privacy-policy label; it opens the policy's address.</summary>
     internal Button? _privacyLink;
 
+    /// <summary>The switch of the high-contrast palette and its label.</summary>
+    internal Toggle? _highContrast;
+    internal Text? _highContrastTxt;
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -38,6 +43,7 @@ public sealed class SettingsView : WindowMainComponent
         var settings = UserDataController.Instance.GameSettings;
         _sound?.SetIsOnWithoutNotify(settings.Sound);
         _music?.SetIsOnWithoutNotify(settings.Music);
+        _highContrast?.SetIsOnWithoutNotify(OptionsController.Instance.HighContrast);
         SetActiveLanguage(settings.Language);
         UserDataController.Instance.OnLanguageChange += SetActiveLanguage;
         Bind(_ru, GameConstants.RUSSIAN_CODE);
@@ -47,6 +53,7 @@ public sealed class SettingsView : WindowMainComponent
         Bind(_fr, GameConstants.FRANCE_CODE);
         _sound?.AddListener(OnSoundValueChanged);
         _music?.AddListener(OnMusicValueChanged);
+        _highContrast?.AddListener(OnHighContrastValueChanged);
         _privacyLink?.AddListener(OpenPrivacyPolicy);
     }
 
@@ -95,6 +102,10 @@ public sealed class SettingsView : WindowMainComponent
         {
             _privacyPolicy.Value = language.PrivacyPolicy;
         }
+        if (_highContrastTxt is not null)
+        {
+            _highContrastTxt.Value = language.HighContrast;
+        }
     }
 
     private void OnSoundValueChanged(bool state)
@@ -106,6 +117,12 @@ public sealed class SettingsView : WindowMainComponent
     private void OnMusicValueChanged(bool state)
     {
         UserDataController.Instance.ChangeMusic(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private static void OnHighContrastValueChanged(bool state)
+    {
+        OptionsController.Instance.SetHighContrast(state);
         SoundManager.Instance?.PlaySound(SoundType.Swipe);
     }
 

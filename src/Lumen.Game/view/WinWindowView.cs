@@ -29,6 +29,9 @@ public sealed class WinWindowView : WindowMainComponent
     internal Button _home = null!;
     internal Button _play = null!;
     internal Button _rate = null!;
+
+    /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
+    internal Button _share = null!;
     internal Text _winText = null!;
     internal Text _rateText = null!;
     private readonly Vector3 _rotateCircle = new(0, 0, 360);
@@ -40,6 +43,7 @@ public sealed class WinWindowView : WindowMainComponent
         _home.AddListener(OnMainMenu);
         _play.AddListener(OnMainMenu);
         _rate.AddListener(SocialController.Instance.Rate);
+        _share.AddListener(ShareController.Instance.ShareLastGame);
         base.OnStart();
     }
 

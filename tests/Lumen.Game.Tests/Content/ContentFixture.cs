@@ -17,6 +17,7 @@ internal sealed class ContentFixture : IDisposable
         Write("languages/xx/medium.txt", "ABCDE\n");
         Write("languages/xx/hard.txt", "ABCDEF\n");
         Write("languages/xx/superhard.txt", "ABCDEFG\n");
+        Write("languages/xx/accepted.txt", "ABCD\nBADE\nDCBA\nABCDE\nABCDEF\nABCDEFG\n");
         Write("gallery/gallery.json", """{"Image":[{"Id":"pic","Frames":2,"Level":[1,2,3,1],"TimedLevels":[false,true,false,false],"PrizeHints":2}]}""");
         Write("tasks/daily_tasks.json", """{"Tasks":[{"Type":0,"MinValue":2,"MaxValue":3,"Chance":0.5},{"Type":10,"MinValue":10,"MaxValue":20,"Chance":1},{"Type":20,"MinValue":1,"MaxValue":4,"Chance":0.7}]}""");
         WriteBytes("gallery/pic/00.png", TinyPng);

@@ -56,6 +56,7 @@ public sealed class ContentLoaderTests : IDisposable
         { "languages/xx/hard.txt", "ABCDEF\nABCDEF\n", "languages/xx/hard.txt: line 2: \"ABCDEF\" appears twice" },
         { "languages/xx/superhard.txt", "\n\n", "languages/xx/superhard.txt: words: the list is empty" },
         { "languages/xx/easy.txt", null, "languages/xx/easy.txt: file: missing" },
+        { "languages/xx/accepted.txt", null, "languages/xx/accepted.txt: file: missing" },
         { "languages/xx/keyboard.txt", "ABCDEFGHIJKLM\n", "languages/xx/keyboard.txt: row 1: 13 keys, at most 12 fit" },
         { "languages/xx/keyboard.txt", "ABCA\n", "languages/xx/keyboard.txt: row 1: 'A' is on the keyboard twice" },
         { "gallery/gallery.json", "{\"Image\":[]}", "gallery/gallery.json: Image: no picture is listed" },

@@ -18,6 +18,8 @@ public class ShippedContentTests
         Assert.Equal(["en", "ru", "nl", "tr", "fr"], Shipped.Value.Languages.Languages.Select(l => l.Type));
     }
 
+    public static TheoryData<string> Codes => new(["en", "ru", "nl", "tr", "fr"]);
+
     public static TheoryData<string, string, int, int> Lists()
     {
         var data = new TheoryData<string, string, int, int>();
@@ -47,6 +49,25 @@ public class ShippedContentTests
     }
 
     [Theory]
+    [MemberData(nameof(Codes))]
+    public void The_accepted_list_holds_every_hidden_word_only_keyboard_letters_and_enough_of_each_length(string code)
+    {
+        Language language = Lang(code);
+        string[] lines = File.ReadAllLines(Path.Combine(ContentFixture.Shipped, "languages", code, AcceptedWords.FILE_NAME));
+        var keys = Shipped.Value.Keyboards[code].SelectMany(r => r).ToHashSet();
+        WordLookup accepted = Shipped.Value.Accepted.For(code);
+
+        Assert.All(lines, w => Assert.All(w, c => Assert.Contains(c, keys)));
+        Assert.Equal(lines.Length, accepted.Count);
+        string[] hidden = [.. new[] { language.EasyWords, language.MediumWords, language.HardWords, language.SuperHardWords }.SelectMany(WordList.Split)];
+        Assert.All(hidden, w => Assert.True(accepted.Contains(w), $"{code}: hidden word {w} is not accepted"));
+        for (int length = 4; length <= 6; length++)
+        {
+            Assert.True(accepted.CountOfLength(length) >= 2000, $"{code}: {accepted.CountOfLength(length)} accepted words of {length} letters");
+        }
+    }
+
+    [Theory]
     [InlineData("en", "QWERTYUIOP ASDFGHJKL ZXCVBNM", 12)]
     [InlineData("nl", "QWERTYUIOP ASDFGHJKL ZXCVBNM", 12)]
     [InlineData("fr", "AZERTYUIOP QSDFGHJKLM WXCVBN", 12)]
@@ -63,11 +84,7 @@ public class ShippedContentTests
     }
 
     [Theory]
-    [InlineData("en")]
-    [InlineData("ru")]
-    [InlineData("nl")]
-    [InlineData("tr")]
-    [InlineData("fr")]
+    [MemberData(nameof(Codes))]
     public void Every_text_is_written_and_the_rate_text_breaks_into_two_lines(string code)
     {
         Language language = Lang(code);

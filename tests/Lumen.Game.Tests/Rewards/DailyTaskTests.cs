@@ -262,7 +262,8 @@ public sealed class DailyTaskTests
         game.Host.Resume();
         game.Host.Quit();
 
-        string[] round = ["settings", "dailyTask", "isCollectedDailyTask", "dailyTask0", "dailyTask1", "dailyTask2"];
+        // The statistics record follows those two; the options record is written only once the player changes one.
+        string[] round = ["settings", "dailyTask", "isCollectedDailyTask", "dailyTask0", "dailyTask1", "dailyTask2", "statistics"];
         Assert.Equal([.. round, .. round, .. round], store.Written);
         Assert.Equal("MTc4MDM1ODQwMA==", store.GetString("dailyTask"));             // 1780358400
         Assert.Equal("VHJ1ZQ==", store.GetString("isCollectedDailyTask"));          // True

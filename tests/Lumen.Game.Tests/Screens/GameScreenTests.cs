@@ -11,7 +11,7 @@ public sealed class GameScreenTests
     /// <summary>The program's scene with a game started for a returning player, played through taps and keys.</summary>
     private sealed class Board
     {
-        public Board(string language = "en", float canvasHeight = 1920f, int hints = -1, bool timed = false)
+        public Board(string language = "en", float canvasHeight = 1920f, int hints = -1, bool timed = false, GameRules rules = default)
         {
             Game = GameHarness.Start(TestContent.Shipped(), Stored.ReturningPlayer(language), canvasHeight: canvasHeight);
             View = Game.Get<GameBoardView>();
@@ -25,6 +25,7 @@ public sealed class GameScreenTests
             {
                 UserDataController.Instance.UpdateHints(hints - UserDataController.Instance.GameSettings.Hints);
             }
+            Controller.NextGameRules = rules;
             Controller.GameStart();
             Game.Host.RunFrame();
         }
@@ -95,6 +96,41 @@ public sealed class GameScreenTests
             }
             throw new InvalidOperationException("the gallery has no timed level");
         }
+    }
+
+    [Theory]
+    [InlineData("en", false, false, null)]
+    [InlineData("en", true, false, "Real words only")]
+    [InlineData("en", false, true, "Hard mode")]
+    [InlineData("tr", true, true, "Yalnızca gerçek kelimeler · Zor mod")]
+    public void A_game_under_an_optional_rule_shows_its_badge_and_one_under_the_games_own_rules_none(string language, bool realWords, bool hard, string? badge)
+    {
+        var board = new Board(language, rules: new GameRules(realWords, hard));
+        RulesBadgeView view = board.Game.Get<RulesBadgeView>();
+
+        Assert.Equal(badge is not null, view._badge.ActiveInHierarchy);
+        if (badge is not null)
+        {
+            Assert.Equal(badge, view._label.Value);
+        }
+    }
+
+    [Fact]
+    public void A_word_refused_by_hard_mode_leaves_the_board_as_it_was_and_the_next_game_without_the_rule_has_no_badge()
+    {
+        var board = new Board(rules: new GameRules(RealWordsOnly: false, HardMode: true));
+        char other = board.Keys.Select(k => k._text!.Value[0]).First(c => c != board.Word[0]);
+
+        board.TapWord(other + board.Word[1..]);
+        board.Apply();
+
+        string shownAtStart = board.Word[0] + new string('.', board.Word.Length - 1);
+        Assert.Equal(shownAtStart, board.Row(0));
+        Assert.Equal(other + board.Word[1..], board.Slots);
+        GameBoardController.Instance.NextGameRules = default;
+        Board.Controller.GameStart();
+        board.Game.Host.RunFrame();
+        Assert.False(board.Game.Get<RulesBadgeView>()._badge.ActiveInHierarchy);
     }
 
     [Fact]

@@ -1,0 +1,30 @@
+using System.Numerics;
+using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.view;
+
+namespace lumen.scene;
+
+/// <summary>The short message over everything, near the bottom where no window's buttons lie; it takes no taps.</summary>
+public static class NoticeLayout
+{
+    public const float FROM_BOTTOM = 210;
+
+    public static NoticeView Build(Scene scene)
+    {
+        ArgumentNullException.ThrowIfNull(scene);
+        var root = new SceneObject("Notice");
+        root.Transform.Stretch();
+        CanvasGroup canvas = root.AddComponent<CanvasGroup>();
+        SceneObject pill = Ui.At(root, "Message", new Vector2(0.5f, 0), new Vector2(0, FROM_BOTTOM), new Vector2(560, 120));
+        Ui.AddImage(pill, Sprites.Pill, Palette.Ink with { A = 0.94f }, raycast: false);
+        SceneObject box = Ui.Fill(pill, "Text");
+        box.Transform.SizeDelta = new Vector2(-60, -16);
+        Text text = Ui.AddLabel(box, "", 44, Palette.White, bold: true);
+        NoticeView view = root.AddComponent<NoticeView>();
+        view._canvas = canvas;
+        view._text = text;
+        scene.Add(root);
+        return view;
+    }
+}

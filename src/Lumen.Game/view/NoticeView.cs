@@ -1,0 +1,49 @@
+using Lumen.Engine.Scenes;
+using Lumen.Engine.Tweening;
+using Lumen.Engine.UI;
+using lumen.controller;
+
+namespace lumen.view;
+
+/// <summary>
+/// A short message over everything ("Copied"): it fades in, stays a moment and fades out. It never
+/// takes a tap, so nothing under it is held up.
+/// </summary>
+public sealed class NoticeView : Component
+{
+    public const float FADE_TIME = 0.2f;
+    public const float SHOW_TIME = 1.5f;
+
+    internal CanvasGroup _canvas = null!;
+    internal Text _text = null!;
+    private Sequence _showing;
+    private Action? _hide;
+
+    protected override void OnStart()
+    {
+        ShareController.Instance.OnCopied += OnCopied;
+        _canvas.BlocksRaycasts = false;
+        Hide();
+    }
+
+    /// <summary>Shows <paramref name="message"/>; a message shown again starts its time again.</summary>
+    public void Show(string message)
+    {
+        _showing.Kill();
+        _text.Value = message;
+        Object.SetActive(true);
+        _showing = LiveScene.Tweens.Sequence(_canvas)
+            .Append(_canvas.TweenFade(1f, FADE_TIME))
+            .AppendInterval(SHOW_TIME)
+            .Append(_canvas.TweenFade(0f, FADE_TIME))
+            .AppendCallback(_hide ??= Hide);
+    }
+
+    private void OnCopied(string text) => Show(GameBoardController.Instance.CurrentLanguage?.Copied ?? "");
+
+    private void Hide()
+    {
+        _canvas.Alpha = 0;
+        Object.SetActive(false);
+    }
+}

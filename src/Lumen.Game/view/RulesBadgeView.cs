@@ -1,0 +1,46 @@
+using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.controller;
+using lumen.model;
+
+namespace lumen.view;
+
+/// <summary>
+/// The game screen's small badge naming the optional rules the game in progress is played under
+/// ("Hard mode", "Real words only", or both); hidden for a game under the game's own rules.
+/// </summary>
+public sealed class RulesBadgeView : Component
+{
+    internal SceneObject _badge = null!;
+    internal Text _label = null!;
+
+    private GameRules _shown;
+    private Language? _shownIn;
+
+    protected override void OnStart()
+    {
+        GameBoardController.Instance.OnGameStart += OnGameStart;
+        _badge.SetActive(false);
+    }
+
+    protected override void OnCleanup() => GameBoardController.Instance.OnGameStart -= OnGameStart;
+
+    private void OnGameStart(int count, bool isTimed)
+    {
+        GameBoardController board = GameBoardController.Instance;
+        GameRules rules = board.Rules;
+        _badge.SetActive(rules.Any);
+        // Set only when it changes: most games start under the rules the last one had.
+        if (rules.Any && (rules != _shown || board.CurrentLanguage != _shownIn) && board.CurrentLanguage is Language language)
+        {
+            _label.Value = rules switch
+            {
+                { RealWordsOnly: true, HardMode: true } => $"{language.RealWordsOnly} · {language.HardMode}",
+                { HardMode: true } => language.HardMode,
+                _ => language.RealWordsOnly,
+            };
+            _shown = rules;
+            _shownIn = language;
+        }
+    }
+}
