@@ -80,11 +80,8 @@ public sealed class GameBoardController
     /// <summary>The language applied last; views read every text from it.</summary>
     public Language? CurrentLanguage { get; private set; }
 
-    /// <summary>The rules of the game in progress (or the last one): those set when it started.</summary>
+    /// <summary>The rules of the game in progress (or the last one): the player's options when it started.</summary>
     public GameRules Rules { get; private set; }
-
-    /// <summary>The rules the next game starts with; a game in progress keeps its own.</summary>
-    public GameRules NextGameRules { get; set; }
 
     /// <summary>
     /// The generator of each game's word draw: the library's shared one, randomly seeded (any seeding
@@ -131,7 +128,7 @@ public sealed class GameBoardController
             return;
         }
         Clear();
-        Rules = NextGameRules;
+        Rules = OptionsController.Instance.Rules;
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         IsDailyGame = false;
 
