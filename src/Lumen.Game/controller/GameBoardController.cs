@@ -149,6 +149,8 @@ public sealed class GameBoardController
         ArgumentException.ThrowIfNullOrEmpty(word);
         ArgumentNullException.ThrowIfNull(attempts);
         Clear();
+        // The player's rules, as for any game; the attempts played back were applied under them already.
+        Rules = OptionsController.Instance.Rules;
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         IsDailyGame = true;
         SetWord(word);
