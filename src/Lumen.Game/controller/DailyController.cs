@@ -33,6 +33,8 @@ public sealed class DailyController
 
     private LanguageSettings? _languages;
     private DailyRecord _record = new();
+    // The finished game as the share text reads it, refilled at each share.
+    private readonly GameRecord _shared = new();
     // Attempts applied while a stored game is played back are in the record already.
     private bool _resuming;
 
@@ -149,6 +151,34 @@ public sealed class DailyController
                 OnShowResult?.Invoke();
                 break;
         }
+    }
+
+    /// <summary>The first line of the stored game's shared text: "Lumen daily 2027-01-02 3/5", or X/5 when not found.</summary>
+    public string ShareLine => ShareText.GAME_NAME + " daily " + _record.Date + " "
+        + ShareText.Score(_record.Result == DailyRecord.WON ? FoundInRow : null);
+
+    /// <summary>Puts the finished game's result on the clipboard: its first line and a line of squares per attempt, never its letters.</summary>
+    public void Share()
+    {
+        if (GameWord is not { } word || _record.Result is not (DailyRecord.WON or DailyRecord.LOST))
+        {
+            return;
+        }
+        _shared.Start(word.Length, isTimed: false, hardMode: false);
+        Span<CellType> marks = stackalloc CellType[word.Length];
+        var cells = new CellModel[word.Length];
+        foreach (string attempt in _record.Attempts)
+        {
+            AttemptMarks.Evaluate(attempt, word, marks);
+            for (int i = 0; i < cells.Length; i++)
+            {
+                cells[i] = new CellModel(attempt[i], marks[i]);
+            }
+            _shared.AddRow(cells);
+        }
+        bool lastIsWord = _record.Attempts.Count > 0 && _record.Attempts[^1] == word;
+        _shared.End(_record.Result == DailyRecord.LOST ? GameOutcome.Lost : lastIsWord ? GameOutcome.WonByAttempt : GameOutcome.WonByHint);
+        ShareController.Instance.Share(ShareLine, _shared);
     }
 
     private void StartToday()

@@ -11,7 +11,7 @@ namespace lumen.scene;
 /// <summary>
 /// The day's shared word: its card in the main menu's top bar (between the buttons at the left and
 /// the hint counter, none of which it moves), which the key D presses; and its result window, where
-/// Enter and Escape press home.
+/// Enter and Escape press home and Ctrl+C share.
 /// </summary>
 public static class DailyLayout
 {
@@ -26,6 +26,7 @@ public static class DailyLayout
     private const float MARK_TILE = 52;
     private const float GAP = 12;
     private const float FIGURE_WIDTH = 210;
+    private const float SHARE = 110;
 
     private static readonly Sprite MarkRing = Sprites.Ring with { Name = "mark ring", BorderWidth = 6 };
 
@@ -68,8 +69,8 @@ public static class DailyLayout
     {
         SceneObject panel = WindowLayout.Build(parent, "DailyWindow", PANEL_HEIGHT, out DailyResultView window, withClose: false);
         Color soft = Palette.Ink.WithAlpha(0.7f);
-        window._title = Ui.AddLabel(Ui.Place(panel, "Title", 0, 40, 860, 84), "", 64, Palette.Ink, bold: true);
-        window._date = Ui.AddLabel(Ui.Place(panel, "Date", 0, 124, 860, 50), "", 36, soft);
+        window._title = Ui.AddLabel(Ui.Place(panel, "Title", 0, 40, 640, 84), "", 64, Palette.Ink, bold: true);
+        window._date = Ui.AddLabel(Ui.Place(panel, "Date", 0, 124, 640, 50), "", 36, soft);
         window._caption = Ui.AddLabel(Ui.Place(panel, "Caption", 0, 190, 860, 80), "", 54, Palette.Ink, bold: true);
 
         float wordWidth = 5 * WORD_TILE + 4 * GAP;
@@ -112,6 +113,9 @@ public static class DailyLayout
         window._next.TabularDigits = true;
 
         window._home = Ui.IconPill(panel, "Home", IconShape.Home, 0, 1110, 520, 156, Palette.Match, Palette.White);
+        // Where the other result windows have theirs: the panel's top-left corner.
+        window._share = Ui.IconButton(panel, "Share", IconShape.Share, -WindowLayout.PANEL_WIDTH / 2 + 24 + SHARE / 2, 24, SHARE, Palette.Blue, Palette.White);
+        KeyShortcuts.Instance?.Bind(Key.Copy, window._share);
         KeyShortcuts.Instance?.Bind(Key.Enter, window._home);
         KeyShortcuts.Instance?.Bind(Key.Escape, window._home);
         return window;

@@ -37,6 +37,9 @@ public sealed class DailyResultView : WindowMainComponent
     internal Text _bestStreakLabel = null!;
     internal Text _next = null!;
     internal Button _home = null!;
+
+    /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
+    internal Button _share = null!;
     internal Color _wonColor;
     internal Color _lostColor;
     // Colours of a mark tile by CellType, and of a row not played.
@@ -55,6 +58,7 @@ public sealed class DailyResultView : WindowMainComponent
             timer.OnTimeUpdate += OnTimeUpdate;
         }
         _home.AddListener(OnHome);
+        _share.AddListener(daily.Share);
         base.OnStart();
     }
 

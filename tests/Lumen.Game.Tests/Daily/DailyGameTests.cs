@@ -322,3 +322,28 @@ public sealed class DailyGameTests
         Assert.True(DailyController.Instance.Record.Played >= 0);
     }
 }
+
+/// <summary>The shared text of a finished daily game, on content whose only five-letter word is CRANE.</summary>
+public sealed class DailyShareTests
+{
+    [Theory]
+    [InlineData("\"SLATE\",\"TRACE\",\"CRANE\"", "won", "Lumen daily 2026-06-01 3/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n🟩🟩🟩🟩🟩")]
+    [InlineData("\"SLATE\"", "won", "Lumen daily 2026-06-01 2/5\n⬜⬜🟩⬜🟩")]
+    [InlineData("\"SLATE\",\"TRACE\",\"BRINE\",\"CRATE\",\"NACRE\"", "lost",
+        "Lumen daily 2026-06-01 X/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n⬜🟩⬜🟩🟩\n🟩🟩🟩⬜🟩\n🟨🟨🟨🟨🟩")]
+    public void A_finished_game_shares_its_date_row_and_marks_without_its_letters(string attempts, string result, string expected)
+    {
+        IPreferenceStore store = Stored.ReturningPlayer();
+        store.SetString(PlayerStore.DAILY, DailyScreen.Encode(DailyScreen.Json("2026-06-01", attempts, result, 0, 0, 1, 0, "0,0,0,0,0")));
+        GameHarness game = GameHarness.Start(TestContent.OneWord("CRANE"), store);
+        DailyCardView card = game.Get<DailyCardView>();
+        game.Tap(card._button);
+        game.Seconds(1);
+        DailyResultView window = game.Get<DailyResultView>();
+        Assert.True(window.Object.ActiveInHierarchy);
+        game.Tap(window._share);
+        Assert.Equal([expected], game.Host.Clipboard.Copied);
+        game.Host.PressKey(Key.Copy);
+        Assert.Equal([expected, expected], game.Host.Clipboard.Copied);
+    }
+}
