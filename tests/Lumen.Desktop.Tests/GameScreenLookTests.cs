@@ -65,7 +65,8 @@ public sealed class GameScreenLookTests(DisplayFixture display)
         ScreenShots.Take(display, "board-rules", width, height, language, (scene, seconds) =>
         {
             seconds(0.1);
-            GameBoardController.Instance.NextGameRules = new GameRules(RealWordsOnly: true, HardMode: true);
+            OptionsController.Instance.SetRealWordsOnly(true);
+            OptionsController.Instance.SetHardMode(true);
             StartGame(DifficultType.MEDIUM, timed: false);
             seconds(0.5);
         });

@@ -115,6 +115,13 @@ internal sealed partial class GameHarness
         Assert.True(Host.RunUntil(() => Timer.CounterValue != before, maxFrames: 120));
     }
 
+    /// <summary>Sets the two rule options as the settings switches do; the next game starts with them.</summary>
+    public static void UseRules(GameRules rules)
+    {
+        OptionsController.Instance.SetRealWordsOnly(rules.RealWordsOnly);
+        OptionsController.Instance.SetHardMode(rules.HardMode);
+    }
+
     /// <summary>Types an attempt letter by letter through the board and applies it.</summary>
     public static void Attempt(string letters)
     {

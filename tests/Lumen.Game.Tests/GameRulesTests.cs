@@ -23,7 +23,7 @@ public sealed class GameRulesTests : IDisposable
         GameHarness game = GameHarness.Start(TestContent.Small(TestContent.Languages(english), accepted: accepted));
         // The first word of the list, also once the used-word memory has to be emptied for it.
         GameHarness.Board.RandomFactory = () => new ScriptedRandom([.. Enumerable.Repeat(0, GameBoardController.WORD_ATTEMPTS + 1)]);
-        GameHarness.Board.NextGameRules = rules;
+        GameHarness.UseRules(rules);
         GameHarness.Board.OnApplyAttempt += (_, attempt) => _journal.Add($"applied {attempt}");
         GameHarness.Board.OnAttemptRefused += broken => _journal.Add(broken.Describe(GameHarness.Board.CurrentLanguage!));
         GameHarness.Board.GameStart();
@@ -115,7 +115,7 @@ public sealed class GameRulesTests : IDisposable
     {
         Start("CRANE", new GameRules(RealWordsOnly: false, HardMode: false));
 
-        GameHarness.Board.NextGameRules = new GameRules(RealWordsOnly: true, HardMode: true);
+        GameHarness.UseRules(new GameRules(RealWordsOnly: true, HardMode: true));
         GameHarness.Attempt("QXZVB");
         Assert.Equal("applied 0", Outcome());
         Assert.False(GameHarness.Board.Rules.Any);
@@ -125,7 +125,7 @@ public sealed class GameRulesTests : IDisposable
         Assert.Equal("Not in the word list", Outcome());
         Assert.Equal(new GameRules(true, true), GameHarness.Board.Rules);
 
-        GameHarness.Board.NextGameRules = default;
+        GameHarness.UseRules(default);
         for (int i = 0; i < 5; i++)
         {
             GameHarness.Board.ClearLetter();

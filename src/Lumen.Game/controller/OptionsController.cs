@@ -23,6 +23,9 @@ public sealed class OptionsController
 
     public bool HighContrast => Options.HighContrast;
 
+    /// <summary>The rules the next game starts with.</summary>
+    public GameRules Rules => new(Options.RealWordsOnly, Options.HardMode);
+
     internal static void ResetInstance() => s_instance = null;
 
     /// <summary>Reads the record a previous run left; with none, nothing is written until the first change.</summary>
@@ -36,12 +39,26 @@ public sealed class OptionsController
 
     public void SetHighContrast(bool state)
     {
-        PlayerStore.Instance.Options.Live = Options;
-        if (Options.HighContrast == state)
+        if (Change(ref Options.HighContrast, state))
         {
-            return;
+            OnHighContrastChange?.Invoke(state);
         }
-        Options.HighContrast = state;
-        OnHighContrastChange?.Invoke(state);
+    }
+
+    // The rules are read when a game starts: a game in progress keeps its own.
+    public void SetRealWordsOnly(bool state) => Change(ref Options.RealWordsOnly, state);
+
+    public void SetHardMode(bool state) => Change(ref Options.HardMode, state);
+
+    /// <summary>Sets an option; from the first change on, the record is written.</summary>
+    private bool Change(ref bool option, bool state)
+    {
+        PlayerStore.Instance.Options.Live = Options;
+        if (option == state)
+        {
+            return false;
+        }
+        option = state;
+        return true;
     }
 }

@@ -131,7 +131,7 @@ public sealed class StatisticsController
         // A game started over another (the pause window's restart) leaves that one.
         LeaveGame();
         _lastStepWasAttempt = false;
-        LastGame.Start(wordLength, isTimed);
+        LastGame.Start(wordLength, isTimed, GameBoardController.Instance.Rules.HardMode);
     }
 
     private void OnApplyAttempt(CellModel[] cells, int attempt)

@@ -18,6 +18,9 @@ public sealed class GameRecord
     public int HintsUsed { get; private set; }
     public bool IsTimed { get; private set; }
 
+    /// <summary>It was played under hard mode, which its shared text owns to.</summary>
+    public bool HardMode { get; private set; }
+
     /// <summary>The countdown's seconds left on a timed level, as the board last showed them.</summary>
     public int SecondsLeft { get; internal set; }
 
@@ -31,10 +34,11 @@ public sealed class GameRecord
     /// <summary>The marks of applied attempt <paramref name="row"/>, one per letter.</summary>
     public ReadOnlySpan<CellType> Row(int row) => _rows[row].AsSpan(0, WordLength);
 
-    internal void Start(int wordLength, bool isTimed)
+    internal void Start(int wordLength, bool isTimed, bool hardMode)
     {
         WordLength = Math.Clamp(wordLength, 0, MAX_LETTERS);
         IsTimed = isTimed;
+        HardMode = hardMode;
         RowCount = 0;
         HintsUsed = 0;
         Outcome = GameOutcome.None;

@@ -24,6 +24,9 @@ public static class NoticeLayout
         NoticeView view = root.AddComponent<NoticeView>();
         view._canvas = canvas;
         view._text = text;
+        view._message = pill.Transform;
+        view._fromBottom = FROM_BOTTOM;
+        view._refusalFromBottom = GameScreenLayout.BottomStackHeight + 90;
         scene.Add(root);
         return view;
     }

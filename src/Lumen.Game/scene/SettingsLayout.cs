@@ -12,15 +12,16 @@ namespace lumen.scene;
 /// <summary>
 /// The settings window: the sound and music rows (icon, label, switch), the five language buttons
 /// under them, each named in its own language, and the privacy-policy link; below them the
-/// options (the high-contrast palette). The options make the panel taller downwards only, so the
+/// options (the high-contrast palette, then the two rules: real words only and hard mode). The options make the panel taller downwards only, so the
 /// controls above keep their places on screen.
 /// </summary>
 public static class SettingsLayout
 {
     public const float PANEL_HEIGHT = 1060;
 
-    /// <summary>What the options add under the privacy-policy link.</summary>
-    public const float OPTIONS_HEIGHT = 150;
+    /// <summary>What the options add under the privacy-policy link: three rows of switches.</summary>
+    public const float OPTIONS_HEIGHT = 150 + 2 * OPTION_STEP;
+    private const float OPTION_STEP = 115;
     private const float ROW_WIDTH = 800;
     private const float ROW_HEIGHT = 120;
     private const float LANGUAGE_WIDTH = 390;
@@ -62,6 +63,8 @@ public static class SettingsLayout
         view._privacyPolicy = Ui.AddLabel(privacy, "", 34, Palette.Blue, bold: true);
 
         view._highContrast = SwitchRow(panel, "HighContrast", IconShape.Contrast, PANEL_HEIGHT, out view._highContrastTxt);
+        view._realWordsOnly = SwitchRow(panel, "RealWordsOnly", IconShape.Check, PANEL_HEIGHT + OPTION_STEP, out view._realWordsOnlyTxt);
+        view._hardMode = SwitchRow(panel, "HardMode", IconShape.Star, PANEL_HEIGHT + 2 * OPTION_STEP, out view._hardModeTxt);
         return view;
     }
 

@@ -19,6 +19,7 @@ public static class ShareText
     public const string PRESENT_HIGH_CONTRAST = "🟦";
     public const string HINTS = "💡";
     public const string CLOCK = "⏱";
+    public const string HARD_MODE = "*";
 
     /// <summary>"3/5" for a game won in the third row, "X/5" for one not won.</summary>
     public static string Score(int? row) =>
@@ -39,7 +40,10 @@ public static class ShareText
         };
     }
 
-    /// <summary>The first line of a game of the gallery: "Lumen 3/5", the hints used ("💡1") and on a timed level the time left ("⏱ 00:37").</summary>
+    /// <summary>
+    /// The first line of a game of the gallery: "Lumen 3/5", the hints used ("💡1"), on a timed level
+    /// the time left ("⏱ 00:37"), and a "*" at its end for a game under hard mode.
+    /// </summary>
     public static string GameLine(GameRecord game)
     {
         ArgumentNullException.ThrowIfNull(game);
@@ -51,6 +55,10 @@ public static class ShareText
         if (game.IsTimed)
         {
             line.Append(' ').Append(CLOCK).Append(' ').Append(Math.Max(0, game.SecondsLeft).TimeFormattedWithMinutesAndSeconds());
+        }
+        if (game.HardMode)
+        {
+            line.Append(HARD_MODE);
         }
         return line.ToString();
     }

@@ -16,20 +16,28 @@ public sealed class NoticeView : Component
 
     internal CanvasGroup _canvas = null!;
     internal Text _text = null!;
+    internal RectTransform _message = null!;
+    /// <summary>Where the message sits (up from the bottom edge): the usual place, and above the answer row for a refused attempt.</summary>
+    internal float _fromBottom;
+    internal float _refusalFromBottom;
     private Sequence _showing;
     private Action? _hide;
 
     protected override void OnStart()
     {
         ShareController.Instance.OnCopied += OnCopied;
+        GameBoardController.Instance.OnAttemptRefused += OnAttemptRefused;
         _canvas.BlocksRaycasts = false;
         Hide();
     }
 
     /// <summary>Shows <paramref name="message"/>; a message shown again starts its time again.</summary>
-    public void Show(string message)
+    public void Show(string message) => Show(message, _fromBottom);
+
+    private void Show(string message, float fromBottom)
     {
         _showing.Kill();
+        _message.AnchoredPosition = new System.Numerics.Vector2(0, fromBottom);
         _text.Value = message;
         Object.SetActive(true);
         _showing = LiveScene.Tweens.Sequence(_canvas)
@@ -40,6 +48,15 @@ public sealed class NoticeView : Component
     }
 
     private void OnCopied(string text) => Show(GameBoardController.Instance.CurrentLanguage?.Copied ?? "");
+
+    // Above the answer row, clear of the keys the player turns to next.
+    private void OnAttemptRefused(RuleBreak broken)
+    {
+        if (GameBoardController.Instance.CurrentLanguage is { } language)
+        {
+            Show(broken.Describe(language), _refusalFromBottom);
+        }
+    }
 
     private void Hide()
     {

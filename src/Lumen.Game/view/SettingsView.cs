@@ -33,6 +33,12 @@ public sealed class SettingsView : WindowMainComponent
     internal Toggle? _highContrast;
     internal Text? _highContrastTxt;
 
+    /// <summary>The switches of the two rules, which the next game starts with.</summary>
+    internal Toggle? _realWordsOnly;
+    internal Text? _realWordsOnlyTxt;
+    internal Toggle? _hardMode;
+    internal Text? _hardModeTxt;
+
     protected override void OnStart()
     {
         base.OnStart();
@@ -44,6 +50,8 @@ public sealed class SettingsView : WindowMainComponent
         _sound?.SetIsOnWithoutNotify(settings.Sound);
         _music?.SetIsOnWithoutNotify(settings.Music);
         _highContrast?.SetIsOnWithoutNotify(OptionsController.Instance.HighContrast);
+        _realWordsOnly?.SetIsOnWithoutNotify(OptionsController.Instance.Options.RealWordsOnly);
+        _hardMode?.SetIsOnWithoutNotify(OptionsController.Instance.Options.HardMode);
         SetActiveLanguage(settings.Language);
         UserDataController.Instance.OnLanguageChange += SetActiveLanguage;
         Bind(_ru, GameConstants.RUSSIAN_CODE);
@@ -54,6 +62,8 @@ public sealed class SettingsView : WindowMainComponent
         _sound?.AddListener(OnSoundValueChanged);
         _music?.AddListener(OnMusicValueChanged);
         _highContrast?.AddListener(OnHighContrastValueChanged);
+        _realWordsOnly?.AddListener(OnRealWordsOnlyValueChanged);
+        _hardMode?.AddListener(OnHardModeValueChanged);
         _privacyLink?.AddListener(OpenPrivacyPolicy);
     }
 
@@ -106,6 +116,14 @@ public sealed class SettingsView : WindowMainComponent
         {
             _highContrastTxt.Value = language.HighContrast;
         }
+        if (_realWordsOnlyTxt is not null)
+        {
+            _realWordsOnlyTxt.Value = language.RealWordsOnly;
+        }
+        if (_hardModeTxt is not null)
+        {
+            _hardModeTxt.Value = language.HardMode;
+        }
     }
 
     private void OnSoundValueChanged(bool state)
@@ -123,6 +141,18 @@ public sealed class SettingsView : WindowMainComponent
     private static void OnHighContrastValueChanged(bool state)
     {
         OptionsController.Instance.SetHighContrast(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private static void OnRealWordsOnlyValueChanged(bool state)
+    {
+        OptionsController.Instance.SetRealWordsOnly(state);
+        SoundManager.Instance?.PlaySound(SoundType.Swipe);
+    }
+
+    private static void OnHardModeValueChanged(bool state)
+    {
+        OptionsController.Instance.SetHardMode(state);
         SoundManager.Instance?.PlaySound(SoundType.Swipe);
     }
 

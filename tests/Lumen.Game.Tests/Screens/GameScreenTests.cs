@@ -25,7 +25,7 @@ public sealed class GameScreenTests
             {
                 UserDataController.Instance.UpdateHints(hints - UserDataController.Instance.GameSettings.Hints);
             }
-            Controller.NextGameRules = rules;
+            GameHarness.UseRules(rules);
             Controller.GameStart();
             Game.Host.RunFrame();
         }
@@ -127,7 +127,7 @@ public sealed class GameScreenTests
         string shownAtStart = board.Word[0] + new string('.', board.Word.Length - 1);
         Assert.Equal(shownAtStart, board.Row(0));
         Assert.Equal(other + board.Word[1..], board.Slots);
-        GameBoardController.Instance.NextGameRules = default;
+        GameHarness.UseRules(default);
         Board.Controller.GameStart();
         board.Game.Host.RunFrame();
         Assert.False(board.Game.Get<RulesBadgeView>()._badge.ActiveInHierarchy);

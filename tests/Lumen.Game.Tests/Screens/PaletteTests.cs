@@ -60,7 +60,7 @@ public sealed class PaletteTests
         Assert.Equal("outline blue, orange, plain", $"{Key(games, 'N')}, {Key(games, 'E')}, {Key(games, 'Q')}");
 
         games.Game.Host.Pause();
-        Assert.Equal("{\"HighContrast\":true}", Stored.Unbase64(games.Game.Host.Preferences.GetString("options")));
+        Assert.Equal("{\"HighContrast\":true,\"RealWordsOnly\":false,\"HardMode\":false}", Stored.Unbase64(games.Game.Host.Preferences.GetString("options")));
 
         // The next run starts in the stored palette, its switch on.
         var next = KnownWord.Start(games.Game.Host.Preferences);

@@ -1,0 +1,76 @@
+using lumen.controller;
+using lumen.view;
+
+namespace Lumen.Game.Tests.Screens;
+
+/// <summary>The two rule switches of the settings window, met as a player meets them: switched on, then played.</summary>
+public sealed class RuleOptionsTests
+{
+    /// <summary>Opens the settings from the main menu's settings button, taps the switches asked for, and closes it.</summary>
+    private static void Switch(KnownWord games, bool realWords, bool hard)
+    {
+        GameHarness game = games.Game;
+        SettingsView settings = game.Get<SettingsView>();
+        game.Tap(game.Menu._settings);
+        game.Seconds(1);
+        if (realWords)
+        {
+            game.Tap(settings._realWordsOnly!);
+        }
+        if (hard)
+        {
+            game.Tap(settings._hardMode!);
+        }
+        game.Tap(settings._close!);
+        game.Seconds(1);
+    }
+
+    [Fact]
+    public void Both_switches_on_are_stored_and_the_next_game_refuses_a_non_word_with_a_message_and_shows_its_badge()
+    {
+        var games = KnownWord.Start();
+        Switch(games, realWords: true, hard: true);
+        games.Game.Host.Pause();
+        Assert.Equal("{\"HighContrast\":false,\"RealWordsOnly\":true,\"HardMode\":true}",
+            Stored.Unbase64(games.Game.Host.Preferences.GetString("options")));
+        games.Game.Host.Resume();
+
+        games.TapPlay();
+        RulesBadgeView badge = games.Game.Get<RulesBadgeView>();
+        Assert.True(badge._badge.ActiveInHierarchy);
+        Assert.Equal("Real words only · Hard mode", badge._label.Value);
+
+        games.Attempt("CLEFT");
+        NoticeView notice = games.Game.Get<NoticeView>();
+        Assert.True(notice.Object.ActiveSelf);
+        Assert.Equal("Not in the word list", notice._text.Value);
+        games.Game.Seconds(2);
+        Assert.False(notice.Object.ActiveSelf);                       // about a second and a half, then gone
+
+        Assert.Equal(0, KnownWord.Record.Played);
+        games.Game.Host.PressKey(Lumen.Engine.Input.Key.Backspace);
+        games.Attempt("E");                                            // CLEFE: still no word
+        Assert.Equal("Not in the word list", notice._text.Value);
+        for (int i = 0; i < 5; i++)
+        {
+            games.Game.Host.PressKey(Lumen.Engine.Input.Key.Backspace);
+        }
+        games.Attempt(KnownWord.WORD);
+        games.Game.Seconds(1);
+        Assert.Equal(1, KnownWord.Record.WonIn[0]);                   // won by its first applied attempt
+        games.Game.Host.PressKey(Lumen.Engine.Input.Key.Copy);
+        Assert.Equal(["Lumen 1/5*\n🟩🟩🟩🟩🟩"], games.Game.Host.Clipboard.Copied);
+    }
+
+    [Fact]
+    public void A_switch_turned_on_during_a_game_waits_for_the_next_game()
+    {
+        var games = KnownWord.Start();
+        games.TapPlay();
+        OptionsController.Instance.SetHardMode(true);
+
+        games.Attempt("NACRE");                                        // breaks nothing of this game's rules
+        Assert.Equal(1, StatisticsController.Instance.LastGame.RowCount);
+        Assert.False(games.Game.Get<RulesBadgeView>()._badge.ActiveInHierarchy);
+    }
+}
