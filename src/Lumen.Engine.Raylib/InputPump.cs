@@ -75,6 +75,7 @@ internal sealed class InputPump
                 case KeyboardKey.Left: input.QueueKey(Key.Left); break;
                 case KeyboardKey.Right: input.QueueKey(Key.Right); break;
                 case KeyboardKey.C when CopyModifierDown(): input.QueueKey(Key.Copy); break;
+                case KeyboardKey.D: input.QueueKey(Key.D); break;
                 default: break;
             }
         }

@@ -11,6 +11,8 @@ public enum Key
     Right,
     /// <summary>The system's copy shortcut (Ctrl+C, Cmd+C on macOS).</summary>
     Copy,
+    /// <summary>The letter key D as a shortcut (its typed letter still arrives as a character).</summary>
+    D,
 }
 
 internal enum InputEventKind

@@ -43,6 +43,18 @@ public sealed class Language
     public string HardLetterLevels = "";
     public string WinRow = "";
     public string DailyWord = "";
+
+    // The day's shared word: its states on the main menu, its result window. DailyWonIn holds "{n}",
+    // the row the word was found in.
+    public string DailyNotPlayed = "";
+    public string DailyInProgress = "";
+    public string DailyWonIn = "";
+    public string DailyLost = "";
+    public string DailyNextWord = "";
+    public string DailyPlayed = "";
+    public string DailyWinRate = "";
+    public string DailyStreak = "";
+    public string DailyBestStreak = "";
     public string Prise = "";
     public string CompletedDescription = "";
 

@@ -36,6 +36,7 @@ public static class MainMenuLayout
         Button settings = Ui.IconButton(root, "Settings", IconShape.Settings, -540 + 24 + 60, 25, 120);
         Button statistics = Ui.IconButton(root, "Statistics", IconShape.Chart, -540 + 24 + 120 + 24 + 60, 25, 120);
         SceneObject hintsIcon = HintCounter(root);
+        DailyLayout.BuildCard(root);
 
         float dailyBottom = BUTTONS_HEIGHT + 10;
         float winRowsBottom = dailyBottom + DailyTaskLayout.HEIGHT + PANEL_GAP;

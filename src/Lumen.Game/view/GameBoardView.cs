@@ -136,7 +136,8 @@ public sealed class GameBoardView : Component
         {
             _back.Sprite = _backgrounds[Services.Random.Range(0, _backgrounds.Count)];
         }
-        if (UserDataController.Instance.GameSettings.CountOfGames == 1 && UserDataController.Instance.IsFirstStart)
+        if (UserDataController.Instance.GameSettings.CountOfGames == 1 && UserDataController.Instance.IsFirstStart
+            && !GameBoardController.Instance.IsDailyGame)
         {
             GameBoardController.Instance.ShowTutorial();
         }

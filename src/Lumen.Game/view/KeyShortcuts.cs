@@ -21,6 +21,7 @@ public sealed class KeyShortcuts : Component
     private readonly record struct Binding(Button Button, Action? Press);
 
     private static readonly Key[] Keys = Enum.GetValues<Key>();
+    private static readonly string[] KeyNames = Enum.GetNames<Key>();
     private readonly List<Binding>[] _bound = Keys.Select(_ => new List<Binding>()).ToArray();
     private readonly Dictionary<char, List<Button>> _letters = [];
 
@@ -85,42 +86,43 @@ public sealed class KeyShortcuts : Component
         {
             if (_letters.TryGetValue(LetterText.ToUpper(typed[i]), out List<Button>? buttons))
             {
-                PressReachable(buttons, refuse: true);
+                PressLetter(buttons);
             }
         }
         for (int k = 0; k < Keys.Length; k++)
         {
             // Each press of the frame counts, as two quick taps would.
-            while (input.WasPressed(Keys[k]) && PressReachable(_bound[k]))
+            while (input.WasPressed(Keys[k]) && Reachable(_bound[k]) is Binding binding)
             {
                 input.Consume(Keys[k]);
-            }
-        }
-    }
-
-    private bool PressReachable(List<Binding> bindings)
-    {
-        Scene scene = LiveScene;
-        for (int i = 0; i < bindings.Count; i++)
-        {
-            Binding binding = bindings[i];
-            if (scene.CanTap(binding.Button))
-            {
                 if (binding.Press is { } press)
                 {
+                    // An action of the screen's own (the back key), not a press of the button it is reached through.
                     press();
+                    continue;
                 }
-                else
-                {
-                    binding.Button.Invoke();
-                }
-                return true;
+                // Logged before the press, so that what the press does follows it in the log.
+                ScreenLog.KeyPressed(KeyNames[k], binding.Button.Object);
+                binding.Button.Invoke();
             }
         }
-        return false;
     }
 
-    private bool PressReachable(List<Button> buttons, bool refuse = false)
+    /// <summary>The first binding whose button a tap could reach now; null when none could be.</summary>
+    private Binding? Reachable(List<Binding> bindings)
+    {
+        for (int i = 0; i < bindings.Count; i++)
+        {
+            if (LiveScene.CanTap(bindings[i].Button))
+            {
+                return bindings[i];
+            }
+        }
+        return null;
+    }
+
+    /// <summary>A typed letter presses the first of its keys a tap could reach, or else one a tap would land on untappable, which refuses.</summary>
+    private void PressLetter(List<Button> buttons)
     {
         Scene scene = LiveScene;
         for (int i = 0; i < buttons.Count; i++)
@@ -128,17 +130,16 @@ public sealed class KeyShortcuts : Component
             if (scene.CanTap(buttons[i]))
             {
                 buttons[i].Invoke();
-                return true;
+                return;
             }
         }
-        for (int i = 0; refuse && i < buttons.Count; i++)
+        for (int i = 0; i < buttons.Count; i++)
         {
             if (scene.IsReachable(buttons[i]))
             {
                 buttons[i].Refuse();
-                return false;
+                return;
             }
         }
-        return false;
     }
 }
