@@ -116,7 +116,7 @@ public sealed class GameScreenLookTests(DisplayFixture display)
 
     /// <summary>
     /// Two attempts (the word turned by one letter with an absent letter at its end, then the word with
-    /// its last two letters swapped) and two letters typed.
+    /// its last two different letters swapped) and two letters typed.
     /// </summary>
     private static void PlayTwoAttemptsAndTypeTwoLetters()
     {
@@ -125,7 +125,9 @@ public sealed class GameScreenLookTests(DisplayFixture display)
             .GetField("_currentWord", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(board)!]);
         char absent = LanguageLoader.Alphabets[board.CurrentLanguage!.Type].First(c => !word.Contains(c, StringComparison.Ordinal));
         string turned = word[1..^1] + word[0] + absent;
-        string swapped = word[..^2] + word[^1] + word[^2];
+        // The last two letters that differ swap places, so the attempt misses however the word ends ("LYCEE").
+        int at = Enumerable.Range(1, word.Length - 2).Reverse().First(i => word[i] != word[i + 1]);
+        string swapped = word[..at] + word[at + 1] + word[at] + word[(at + 2)..];
         foreach (string attempt in new[] { turned, swapped })
         {
             foreach (char c in attempt)
