@@ -27,11 +27,15 @@ public sealed partial class AudioTests
     [LibraryImport("libc", StringMarshalling = StringMarshalling.Utf8)]
     private static partial int setenv(string name, string value, int overwrite);
 
-    /// <summary>Points ALSA at a configuration whose default device is the null device (for this process).</summary>
+    /// <summary>
+    /// Points ALSA at a configuration whose default device is the null device (for this process).
+    /// ALSA may read it again whenever a device opens, so it is removed when the process ends.
+    /// </summary>
     private static void UseNullDevice()
     {
         string config = Path.Combine(Path.GetTempPath(), $"lumen-null-alsa-{Environment.ProcessId}.conf");
         File.WriteAllText(config, "pcm.!default { type null }\n");
+        AppDomain.CurrentDomain.ProcessExit += (_, _) => File.Delete(config);
         // The native environment, which ALSA reads; the runtime's own copy would not reach it.
         Assert.Equal(0, setenv("ALSA_CONFIG_PATH", config, 1));
     }

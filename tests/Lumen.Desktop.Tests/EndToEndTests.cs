@@ -29,80 +29,82 @@ public sealed class EndToEndTests
     public void A_new_player_plays_through_the_game_and_finds_it_all_again_after_a_restart()
     {
         string dir = Path.Combine(Path.GetTempPath(), $"lumen-e2e-{Environment.ProcessId}-{Guid.NewGuid():N}");
+        // Only this run's screenshots: one named after a missing line is its failure's.
+        if (Directory.Exists(Shots))
+        {
+            Directory.Delete(Shots, recursive: true);
+        }
         Layout places = Layout.Measure();
         try
         {
-            using (var game = RunningGame.Start(dir))
+            using (var game = RunningProgram.Start(dir, Width, Height, Shots))
             {
                 game.Shot("01-menu-first-start");
-                game.Key(Keysym.Return); // play
-                string word = game.NextWord();
-                game.Wait(1.5);
+                string word = game.Play();
+                game.Expect("Window Tutorial shown");
                 game.Shot("02-first-game-tutorial");
-                game.Key(Keysym.Return); // closes the tutorial
-                game.Wait(1.0);
+                game.Press(Keysym.Return, "Tutorial/Close");
+                game.Expect("Window Tutorial hidden");
 
                 game.Type(word);
-                game.Wait(3.0);
+                game.Expect("Window WinWindow shown");
                 game.Shot("03-won");
 
-                word = game.Advance(); // the win window's play, then the menu's
-                game.Wait(1.0);
+                word = game.Advance("WinWindow");
                 // Five wrong attempts, each of a letter of its own: a letter found absent cannot be typed again.
                 foreach (char letter in "QZXJW")
                 {
                     game.Type(new string(letter, word.Length));
-                    game.Wait(1.2);
                     if (letter == 'X')
                     {
                         game.Shot("04-playing");
                     }
                 }
-                game.Wait(3.0);
+                game.Expect("Window LoseWindow shown");
                 game.Shot("05-lost");
-                word = game.Advance(); // the lose window's replay
+                word = game.Advance("LoseWindow"); // the lose window's replay
 
                 // Win the rest of the first picture and the second picture's first level; the
                 // picture finished on the way opens its window, which Enter closes.
                 for (int win = 1; win < 5; win++)
                 {
-                    game.Wait(1.0);
                     game.Type(word);
-                    game.Wait(3.0);
+                    game.Expect("Window WinWindow shown");
                     if (win == 3)
                     {
                         game.Shot("06-picture-finished");
                     }
-                    word = game.Advance();
+                    word = game.Advance("WinWindow", pictureFinished: win == 3);
                 }
 
                 // The second picture's second level is timed: its tutorial holds the countdown.
-                game.Wait(1.5);
+                game.Expect("Window TimeTutorial shown");
                 game.Shot("07-timed-tutorial");
-                game.Key(Keysym.Return);
-                game.Wait(1.0);
+                game.Press(Keysym.Return, "GameScreen/Close");
+                game.Expect("Window TimeTutorial hidden");
                 game.Type(word);
-                game.Wait(3.0);
+                game.Expect("Window WinWindow shown");
                 game.Shot("08-timed-won");
-                game.Key(Keysym.Escape); // home
-                game.Wait(2.0);
+                game.Press(Keysym.Escape, "WinWindow/Home");
+                game.Expect("Window WinWindow hidden");
+                game.Unblocked();
                 game.Shot("09-menu-after-games");
 
                 game.Click(places.Shop);
-                game.Wait(1.5);
+                game.Expect("Window Shop shown");
                 game.Shot("10-shop");
-                game.Key(Keysym.Escape);
-                game.Wait(1.2);
+                game.Press(Keysym.Escape, "Shop/Close");
+                game.Expect("Window Shop hidden");
 
                 game.Click(places.Settings);
-                game.Wait(1.5);
+                game.Expect("Window Settings shown");
                 game.Click(places.French);
-                game.Wait(1.0);
+                game.Expect("Language fr");
                 game.Shot("11-settings-in-french");
-                game.Key(Keysym.Escape);
-                game.Wait(1.2);
+                game.Press(Keysym.Escape, "Settings/Close");
+                game.Expect("Window Settings hidden");
             }
-            JsonElement stored = RunningGame.StoredSettings(dir);
+            JsonElement stored = RunningProgram.StoredSettings(dir);
             (int image, int level, int games) = (stored.GetProperty("ImageIndex").GetInt32(), stored.GetProperty("LevelIndex").GetInt32(), stored.GetProperty("CountOfGames").GetInt32());
             Assert.Equal("fr", stored.GetProperty("Language").GetString());
             Assert.Equal((1, 2), (image, level));
@@ -111,12 +113,11 @@ public sealed class EndToEndTests
             int hints = stored.GetProperty("Hints").GetInt32();
             Assert.True(hints >= 3 + 2, $"the finished picture's prize is missing: {hints} hints");
 
-            using (var again = RunningGame.Start(dir))
+            using (var again = RunningProgram.Start(dir, Width, Height, Shots))
             {
-                again.Wait(1.0);
                 again.Shot("12-menu-after-restart");
             }
-            JsonElement restored = RunningGame.StoredSettings(dir);
+            JsonElement restored = RunningProgram.StoredSettings(dir);
             Assert.Equal(("fr", image, level, games, hints), (restored.GetProperty("Language").GetString(), restored.GetProperty("ImageIndex").GetInt32(),
                 restored.GetProperty("LevelIndex").GetInt32(), restored.GetProperty("CountOfGames").GetInt32(), restored.GetProperty("Hints").GetInt32()));
         }
@@ -132,11 +133,6 @@ public sealed class EndToEndTests
                 Directory.Delete(dir, recursive: true);
             }
         }
-    }
-
-    private static class Keysym
-    {
-        public const ulong Return = 0xff0d, Escape = 0xff1b;
     }
 
     /// <summary>Where the controls the test clicks lie in the window, read off the same scene built headless.</summary>
@@ -193,146 +189,6 @@ public sealed class EndToEndTests
                 }
             }
             return null;
-        }
-    }
-
-    /// <summary>The real program in its own process: its log read as it runs, its window driven through the X server.</summary>
-    private sealed class RunningGame : IDisposable
-    {
-        private readonly Process _process;
-        private readonly FakeInput _x;
-        private readonly BlockingCollection<string> _log = [];
-        
-        private RunningGame(Process process, FakeInput x)
-        {
-            _process = process;
-            _x = x;
-        }
-
-        public static RunningGame Start(string dataDir)
-        {
-            var info = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-            info.ArgumentList.Add(Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll"));
-            foreach (string a in (string[])["--data-dir", dataDir, "--window", $"{Width}x{Height}", "--log"])
-            {
-                info.ArgumentList.Add(a);
-            }
-            Process process = Process.Start(info)!;
-            var program = new RunningGame(process, FakeInput.Open());
-            _ = process.StandardOutput.ReadToEndAsync();
-            _ = Task.Run(() =>
-            {
-                for (string? line = process.StandardError.ReadLine(); line is not null; line = process.StandardError.ReadLine())
-                {
-                    program._log.Add(line);
-                }
-                program._log.CompleteAdding();
-            });
-            Assert.True(SpinWait.SpinUntil(() => program._x.FocusWindowOf(process.Id), 30_000), "the program's window did not show");
-            program.Wait(2.0);
-            return program;
-        }
-
-        public void Wait(double seconds) => Thread.Sleep(TimeSpan.FromSeconds(seconds));
-
-        public void Key(ulong keysym)
-        {
-            _x.Key(keysym);
-            Thread.Sleep(60);
-        }
-
-        /// <summary>Types a word letter by letter and applies it with Enter.</summary>
-        public void Type(string word)
-        {
-            foreach (char letter in word.ToLowerInvariant())
-            {
-                Key(letter);
-            }
-            Key(Keysym.Return);
-        }
-
-        public void Click(Vector2 pixel) => _x.Click(pixel);
-
-        public void Shot(string name) => _x.Screenshot(Path.Combine(Shots, name + ".png"));
-
-        /// <summary>The word of the next game the program starts (it logs each one).</summary>
-        public string NextWord()
-        {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(20))
-            {
-                if (_log.TryTake(out string? line, 250))
-                {
-                    int at = line.IndexOf("WORD->", StringComparison.Ordinal);
-                    if (at >= 0)
-                    {
-                        return line[(at + 6)..].Trim();
-                    }
-                }
-                else if (_log.IsCompleted)
-                {
-                    break;
-                }
-            }
-            Shot("no-new-game");
-            throw new InvalidOperationException("no new game started (see no-new-game.png)");
-        }
-
-        /// <summary>From an ended game to the next one: Enter on the result window, and on whatever comes after it (the finished picture, the menu).</summary>
-        public string Advance()
-        {
-            for (int tries = 0; tries < 4; tries++)
-            {
-                Key(Keysym.Return);
-                try
-                {
-                    return NextWordWithin(4);
-                }
-                catch (TimeoutException)
-                {
-                    Shot($"advance-{tries}");
-                }
-            }
-            throw new InvalidOperationException("the next game did not start");
-        }
-
-        private string NextWordWithin(double seconds)
-        {
-            var clock = Stopwatch.StartNew();
-            while (clock.Elapsed < TimeSpan.FromSeconds(seconds))
-            {
-                if (_log.TryTake(out string? line, 100) && line.IndexOf("WORD->", StringComparison.Ordinal) is int at and >= 0)
-                {
-                    return line[(at + 6)..].Trim();
-                }
-            }
-            throw new TimeoutException();
-        }
-
-        public static JsonElement StoredSettings(string dir) => ProgramTests.StoredSettings(dir);
-
-        /// <summary>Ends the program as a desktop session would, politely; the quit step saves.</summary>
-        public void Dispose()
-        {
-            try
-            {
-                if (!_process.HasExited)
-                {
-                    using Process term = Process.Start("kill", ["-TERM", _process.Id.ToString(CultureInfo.InvariantCulture)])!;
-                    term.WaitForExit();
-                    Assert.True(_process.WaitForExit(30_000), "the program did not end when asked");
-                }
-                Assert.Equal(0, _process.ExitCode);
-            }
-            finally
-            {
-                if (!_process.HasExited)
-                {
-                    _process.Kill(entireProcessTree: true);
-                }
-                _x.Dispose();
-                _process.Dispose();
-            }
         }
     }
 }

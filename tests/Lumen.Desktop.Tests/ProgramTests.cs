@@ -5,8 +5,41 @@ using System.Text.Json;
 namespace Lumen.Desktop.Tests;
 
 /// <summary>The executable as a player or a script starts it: options, exit codes, files it writes.</summary>
+/// <summary>The program and a copy of its content in a folder of their own, for breaking content files; removed after the tests.</summary>
+public sealed class CopiedProgram : IDisposable
+{
+    public CopiedProgram()
+    {
+        Folder = Directory.CreateTempSubdirectory("lumen-copied-program-").FullName;
+        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
+        {
+            string name = Path.GetFileName(file);
+            if (name.StartsWith("Lumen.Desktop.", StringComparison.Ordinal) || name is "Lumen.Engine.dll" or "Lumen.Engine.Raylib.dll" or "Lumen.Game.dll" or "Raylib-cs.dll")
+            {
+                File.Copy(file, Path.Combine(Folder, name));
+            }
+        }
+        CopyTree(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(Folder, "runtimes"));
+        CopyTree(lumen.content.ContentLoader.Find(AppContext.BaseDirectory)!, Path.Combine(Folder, "content"));
+    }
+
+    public string Folder { get; }
+
+    private static void CopyTree(string from, string to)
+    {
+        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
+        {
+            string target = Path.Combine(to, Path.GetRelativePath(from, file));
+            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
+            File.Copy(file, target);
+        }
+    }
+
+    public void Dispose() => Directory.Delete(Folder, recursive: true);
+}
+
 [Collection(DisplayCollection.Name)]
-public sealed class ProgramTests
+public sealed class ProgramTests(CopiedProgram copied) : IClassFixture<CopiedProgram>
 {
     internal static (int Code, string Out, string Err) Launch(IDictionary<string, string?>? environment, params string[] args) =>
         LaunchFrom(AppContext.BaseDirectory, environment, args);
@@ -80,33 +113,6 @@ public sealed class ProgramTests
         Assert.Contains("no usable display", line, StringComparison.Ordinal);
     }
 
-    /// <summary>The program and a copy of its content in a folder of their own, for breaking content files.</summary>
-    private static readonly Lazy<string> CopiedProgram = new(() =>
-    {
-        string dir = Directory.CreateTempSubdirectory("lumen-copied-program-").FullName;
-        foreach (string file in Directory.GetFiles(AppContext.BaseDirectory))
-        {
-            string name = Path.GetFileName(file);
-            if (name.StartsWith("Lumen.Desktop.", StringComparison.Ordinal) || name is "Lumen.Engine.dll" or "Lumen.Engine.Raylib.dll" or "Lumen.Game.dll" or "Raylib-cs.dll")
-            {
-                File.Copy(file, Path.Combine(dir, name));
-            }
-        }
-        CopyTree(Path.Combine(AppContext.BaseDirectory, "runtimes"), Path.Combine(dir, "runtimes"));
-        CopyTree(lumen.content.ContentLoader.Find(AppContext.BaseDirectory)!, Path.Combine(dir, "content"));
-        return dir;
-    });
-
-    private static void CopyTree(string from, string to)
-    {
-        foreach (string file in Directory.GetFiles(from, "*", SearchOption.AllDirectories))
-        {
-            string target = Path.Combine(to, Path.GetRelativePath(from, file));
-            Directory.CreateDirectory(Path.GetDirectoryName(target)!);
-            File.Copy(file, target);
-        }
-    }
-
     [Theory]
     // a content file, what it is turned into: "cut:N" keeps its first N bytes, anything else is its new text
     [InlineData("fonts/Comfortaa-Bold.ttf", "garbage, not a font at all")]
@@ -115,7 +121,7 @@ public sealed class ProgramTests
     [InlineData("gallery/gallery.json", "{\"Image\":")]
     public void A_broken_content_file_ends_with_exit_1_and_one_line_naming_it(string file, string breakage)
     {
-        string path = Path.Combine(CopiedProgram.Value, "content", file);
+        string path = Path.Combine(copied.Folder, "content", file);
         byte[] original = File.ReadAllBytes(path);
         try
         {
@@ -123,7 +129,7 @@ public sealed class ProgramTests
                 ? original[..int.Parse(breakage[4..], System.Globalization.CultureInfo.InvariantCulture)]
                 : System.Text.Encoding.UTF8.GetBytes(breakage);
             File.WriteAllBytes(path, broken);
-            (int exit, string output, string error) = LaunchFrom(CopiedProgram.Value, null, "--frames", "1", "--data-dir", Path.Combine(CopiedProgram.Value, "data"));
+            (int exit, string output, string error) = LaunchFrom(copied.Folder, null, "--frames", "1", "--data-dir", Path.Combine(copied.Folder, "data"));
             Assert.Equal(1, exit);
             Assert.Equal("", output);
             string line = Assert.Single(error.Split('\n', StringSplitOptions.RemoveEmptyEntries));

@@ -201,6 +201,11 @@ public sealed class DailyTaskController
     /// <summary>Counts each position of the word once per game, at the first attempt that finds it.</summary>
     private void OnApplyAttempt(CellModel[] cells, int attempt)
     {
+        // The day's shared word counts for no task.
+        if (GameBoardController.Instance.IsDailyGame)
+        {
+            return;
+        }
         if (_wordCells is null || _wordCells.Length != cells.Length)
         {
             _wordCells = EmptyCells(cells.Length);
@@ -228,6 +233,11 @@ public sealed class DailyTaskController
 
     private void OnUsedHints(int attempt, int index, string word)
     {
+        // The day's shared word counts for no task.
+        if (GameBoardController.Instance.IsDailyGame)
+        {
+            return;
+        }
         _wordUsedHints++;
         if (TaskSettings is not { } set)
         {
@@ -244,6 +254,11 @@ public sealed class DailyTaskController
 
     private void OnGameEnd(bool isWin, List<char> word)
     {
+        // The day's shared word counts for no task.
+        if (GameBoardController.Instance.IsDailyGame)
+        {
+            return;
+        }
         if (TaskSettings is { } set)
         {
             int length = word.Count;

@@ -20,10 +20,6 @@ public sealed class GameBoardController
     /// <summary>Draws in a row that may hit used words before the used-word memory is cleared.</summary>
     public const int WORD_ATTEMPTS = 10;
 
-    // Markers of consumed letters in the evaluation's working copies; no word holds them, and they
-    // differ so that a consumed attempt letter never equals a consumed word letter.
-    private const char USED_WORD_LETTER = '{';
-    private const char USED_ATTEMPT_LETTER = '}';
     private const string UNKNOWN_LETTER = " ";
 
     private static GameBoardController? s_instance;
@@ -76,8 +72,17 @@ public sealed class GameBoardController
     /// <summary>A game is in progress.</summary>
     public bool IsGameMode { get; private set; }
 
+    /// <summary>
+    /// The game in progress (or the last one) is the day's shared word: it belongs to no level, so
+    /// the gallery, the win streak, the daily tasks and the gallery's result windows leave it alone.
+    /// </summary>
+    public bool IsDailyGame { get; private set; }
+
     /// <summary>Some request to block input is outstanding, so the blocker shows.</summary>
     public bool IsBlocked => _blockRequests > 0;
+
+    /// <summary>Whether the letters typed so far fill the word, so that applying them evaluates an attempt.</summary>
+    public bool IsAttemptFull => _currentAttempt.Count >= _currentWord.Count;
 
     /// <summary>The language applied last; views read every text from it.</summary>
     public Language? CurrentLanguage { get; private set; }
@@ -133,9 +138,46 @@ public sealed class GameBoardController
         Clear();
         Rules = OptionsController.Instance.Rules;
         SoundManager.Instance?.PlaySound(SoundType.Tap);
+        IsDailyGame = false;
 
         string word = DrawWord(words, RandomFactory());
         _usedWords.Add(word);
+        SetWord(word);
+        UserDataController.Instance.IncerementCountGames();
+        Begin(word, ImageController.Instance.IsTimedLevel);
+    }
+
+    /// <summary>
+    /// Starts the day's shared game on <paramref name="word"/>, untimed, and applies the attempts it
+    /// already had, so a game left mid-way goes on where it stood. It is not counted among the games
+    /// and leaves the used-word memory alone.
+    /// </summary>
+    public void DailyGameStart(string word, IReadOnlyList<string> attempts)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(word);
+        ArgumentNullException.ThrowIfNull(attempts);
+        Clear();
+        // The player's rules, as for any game; the attempts played back were applied under them already.
+        Rules = OptionsController.Instance.Rules;
+        SoundManager.Instance?.PlaySound(SoundType.Tap);
+        IsDailyGame = true;
+        SetWord(word);
+        Begin(word, isTimed: false);
+        foreach (string attempt in attempts)
+        {
+            if (!IsGameMode)
+            {
+                break;
+            }
+            _currentAttempt.Clear();
+            _currentAttempt.AddRange(attempt);
+            ApplyAttempt(_currentAttempt);
+        }
+        _currentAttempt.Clear();
+    }
+
+    private void SetWord(string word)
+    {
         _currentWord = NextWordList();
         foreach (char letter in word)
         {
@@ -145,9 +187,10 @@ public sealed class GameBoardController
         line.Append("WORD->");
         line.Append(word);
         Services.Log.Info(line.Text);
-        UserDataController.Instance.IncerementCountGames();
+    }
 
-        bool isTimed = ImageController.Instance.IsTimedLevel;
+    private void Begin(string word, bool isTimed)
+    {
         OnGameStart?.Invoke(word.Length, isTimed);
 
         _guessedWord.Clear();
@@ -255,8 +298,11 @@ public sealed class GameBoardController
         if (IsWordGuessed())
         {
             IsGameMode = false;
-            UserDataController user = UserDataController.Instance;
-            user.SetWinRows(Saturating.Increment(user.GameSettings.WinsInRow));
+            if (!IsDailyGame)
+            {
+                UserDataController user = UserDataController.Instance;
+                user.SetWinRows(Saturating.Increment(user.GameSettings.WinsInRow));
+            }
             OnGameEnd?.Invoke(true, _currentWord);
         }
     }
@@ -288,6 +334,7 @@ public sealed class GameBoardController
         _blockRequests = count;
         if (IsBlocked != wasBlocked)
         {
+            Services.Log.Info(IsBlocked ? "Blocker on" : "Blocker off");
             OnShowBlocker?.Invoke(IsBlocked);
         }
     }
@@ -323,48 +370,27 @@ public sealed class GameBoardController
         OnMainMenu?.Invoke();
     }
 
-    /// <summary>Evaluates one attempt into marks: exact places first, then the leftmost remaining occurrences.</summary>
+    /// <summary>Evaluates one attempt into marks, in an array kept per length.</summary>
     private CellModel[] Evaluate(List<char> attempt, List<char> word)
     {
         int length = attempt.Count;
         Span<char> a = stackalloc char[length];
         Span<char> w = stackalloc char[length];
+        Span<CellType> marks = stackalloc CellType[length];
         for (int i = 0; i < length; i++)
         {
             a[i] = attempt[i];
             w[i] = word[i];
         }
+        AttemptMarks.Evaluate(a, w, marks);
         if (!_marks.TryGetValue(length, out CellModel[]? result))
         {
             result = new CellModel[length];
             _marks[length] = result;
         }
-
-        for (int i = 0; i < a.Length; i++)
+        for (int i = 0; i < length; i++)
         {
-            if (a[i] == w[i])
-            {
-                result[i] = new CellModel(a[i], CellType.MATCH);
-                w[i] = USED_WORD_LETTER;
-                a[i] = USED_ATTEMPT_LETTER;
-            }
-        }
-        for (int i = 0; i < a.Length; i++)
-        {
-            int j = w.IndexOf(a[i]);
-            if (j >= 0)
-            {
-                result[i] = new CellModel(a[i], CellType.CONTAINS);
-                w[j] = USED_WORD_LETTER;
-                a[i] = USED_ATTEMPT_LETTER;
-            }
-        }
-        for (int i = 0; i < a.Length; i++)
-        {
-            if (a[i] != USED_ATTEMPT_LETTER)
-            {
-                result[i] = new CellModel(a[i], CellType.MAIN);
-            }
+            result[i] = new CellModel(a[i], marks[i]);
         }
         return result;
     }
@@ -375,6 +401,10 @@ public sealed class GameBoardController
         {
             return;
         }
+        var line = new LogLine(stackalloc char[64]);
+        line.Append("ATTEMPT->");
+        line.Append(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(letters));
+        Services.Log.Info(line.Text);
         CellModel[] marks = Evaluate(letters, _currentWord);
         _hardMode.Marked(marks);
         OnApplyAttempt?.Invoke(marks, _attempt);
@@ -395,21 +425,18 @@ public sealed class GameBoardController
             won &= _currentAttempt[i] == _currentWord[i];
         }
 
-        UserDataController user = UserDataController.Instance;
-        if (won)
-        {
-            user.SetWinRows(Saturating.Increment(user.GameSettings.WinsInRow));
-        }
-        else if (_attempt != ATTEMPTS)
+        if (!won && _attempt != ATTEMPTS)
         {
             // Found letters become known whether or not anyone shows them: later hints depend on it.
             List<string> trueLetters = GetTrueLetters();
             OnShowTrueLetters?.Invoke(trueLetters, _attempt + 1);
             return;
         }
-        else
+        // The day's word stands apart from the streak of the gallery's games.
+        if (!IsDailyGame)
         {
-            user.SetWinRows(0);
+            UserDataController user = UserDataController.Instance;
+            user.SetWinRows(won ? Saturating.Increment(user.GameSettings.WinsInRow) : 0);
         }
         IsGameMode = false;
         OnGameEnd?.Invoke(won, _currentWord);

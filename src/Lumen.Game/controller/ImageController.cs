@@ -138,7 +138,8 @@ public sealed class ImageController
 
     private void OnGameEnd(bool isWin, List<char> word)
     {
-        if (!isWin || word is null)
+        // The day's shared word belongs to no level.
+        if (!isWin || word is null || GameBoardController.Instance.IsDailyGame)
         {
             return;
         }

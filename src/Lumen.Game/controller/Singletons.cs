@@ -14,6 +14,7 @@ internal static class Singletons
         Timer.ResetInstance();
         SoundManager.ResetInstance();
         DailyTaskController.ResetInstance();
+        DailyController.ResetInstance();
         BonusController.ResetInstance();
         SocialController.ResetInstance();
         ShopController.ResetInstance();

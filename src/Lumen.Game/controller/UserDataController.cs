@@ -108,6 +108,10 @@ public sealed class UserDataController
         InitGameBoardByCode(language);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         OnLanguageChange?.Invoke(language);
+        var line = new LogLine(stackalloc char[32]);
+        line.Append("Language ");
+        line.Append(language);
+        PlatformServices.Current.Log.Info(line.Text);
     }
 
     public void ChangeSound(bool state)

@@ -43,11 +43,29 @@ public sealed class Language
     public string HardLetterLevels = "";
     public string WinRow = "";
     public string DailyWord = "";
+
+    // The day's shared word: its states on the main menu, its result window. DailyWonIn holds "{n}",
+    // the row the word was found in.
+    public string DailyNotPlayed = "";
+    public string DailyInProgress = "";
+    public string DailyWonIn = "";
+    public string DailyLost = "";
+    public string DailyNextWord = "";
+    public string DailyPlayed = "";
+    public string DailyWinRate = "";
+    public string DailyStreak = "";
+    public string DailyBestStreak = "";
     public string Prise = "";
     public string CompletedDescription = "";
 
     /// <summary>The button that ends a rewarded video early, giving up its reward.</summary>
     public string Skip = "";
+
+    /// <summary>The caption of the shop's timed bonus card.</summary>
+    public string FreeHints = "";
+
+    /// <summary>Shown for a moment when a link (the store page, the privacy policy) could not be opened.</summary>
+    public string LinkFailed = "";
 
     // The statistics window.
     public string StatTitle = "";

@@ -9,4 +9,5 @@ namespace lumen.model;
 [JsonSerializable(typeof(MainDailyTaskModel))]
 [JsonSerializable(typeof(Statistics))]
 [JsonSerializable(typeof(GameOptions))]
+[JsonSerializable(typeof(DailyRecord))]
 public sealed partial class StoredRecordsJson : JsonSerializerContext;

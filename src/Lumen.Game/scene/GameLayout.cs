@@ -20,6 +20,7 @@ public static class GameLayout
         MainMenuLayout.Build(scene.Root, content.Gallery);
         // The result windows come before the shop, which opens over the lose window.
         ResultWindowsLayout.Build(scene.Root);
+        DailyLayout.BuildWindow(scene.Root);
         PauseLayout.Build(scene.Root);
         SettingsLayout.Build(scene.Root, content.Languages);
         StatisticsLayout.Build(scene.Root);

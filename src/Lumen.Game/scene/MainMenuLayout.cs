@@ -13,7 +13,7 @@ namespace lumen.scene;
 /// The main menu: settings, statistics and the hint counter along the top, the picture gallery filling the
 /// middle, the win-streak and daily-task panels above the bottom row of shop, play and rate.
 /// Everything below the gallery hangs from the bottom edge, so a taller window gives the gallery
-/// the extra room. Enter presses play.
+/// the extra room. Enter presses play; Escape is the back key, which ends the program.
 /// </summary>
 public static class MainMenuLayout
 {
@@ -36,6 +36,7 @@ public static class MainMenuLayout
         Button settings = Ui.IconButton(root, "Settings", IconShape.Settings, -540 + 24 + 60, 25, 120);
         Button statistics = Ui.IconButton(root, "Statistics", IconShape.Chart, -540 + 24 + 120 + 24 + 60, 25, 120);
         SceneObject hintsIcon = HintCounter(root);
+        DailyLayout.BuildCard(root);
 
         float dailyBottom = BUTTONS_HEIGHT + 10;
         float winRowsBottom = dailyBottom + DailyTaskLayout.HEIGHT + PANEL_GAP;
@@ -65,6 +66,8 @@ public static class MainMenuLayout
         menu._bg = background;
         menu._winRowsView = winRows;
         menu._dailyTaskBonusView = dailyBonus;
+        // Escape is the device's back key while nothing lies over the menu.
+        KeyShortcuts.Instance?.Bind(Key.Escape, play, menu.OnBackKey);
         return menu;
     }
 

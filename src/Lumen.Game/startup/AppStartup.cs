@@ -28,6 +28,7 @@ public sealed class AppStartup : Component
         ImageController.Instance.SetLevels(_levels);
         DailyTaskController.Instance.Init(_dailyTaskSettings);
         UserDataController.Instance.Init(_languageSettings);
+        DailyController.Instance.Init(_languageSettings);
         StatisticsController.Instance.Init();
         OptionsController.Instance.Init();
     }
@@ -46,8 +47,9 @@ public sealed class AppStartup : Component
 
     protected override void OnQuit()
     {
-        // Leaving in the middle of a game breaks the streak, as leaving through the pause window does.
-        if (GameBoardController.Instance.IsGameMode)
+        // Leaving in the middle of a game breaks the streak, as leaving through the pause window does;
+        // the day's shared word is no part of the streak, and it is stored as it stands.
+        if (GameBoardController.Instance is { IsGameMode: true, IsDailyGame: false })
         {
             UserDataController.Instance.SetWinRows(0);
             StatisticsController.Instance.LeaveGame();

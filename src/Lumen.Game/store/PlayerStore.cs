@@ -23,6 +23,7 @@ namespace lumen.store;
 public sealed class PlayerStore
 {
     public const string GAME_SETTINGS = "settings";
+    public const string DAILY = "daily";
 
     /// <summary>
     /// How much the keys no record owns may hold in all, in UTF-8 bytes of name and value: they are kept
@@ -45,6 +46,7 @@ public sealed class PlayerStore
         DailyTasks = Add(new DailyTaskRecord());
         Statistics = Add(new JsonRecord<Statistics>("statistics", "statistics"));
         Options = Add(new JsonRecord<GameOptions>("options", "options"));
+        Daily = Add(new JsonRecord<DailyRecord>(DAILY, "daily game"));
     }
 
     public static PlayerStore Instance => s_instance ??= new PlayerStore();
@@ -53,6 +55,9 @@ public sealed class PlayerStore
     public DailyTaskRecord DailyTasks { get; }
     public JsonRecord<Statistics> Statistics { get; }
     public JsonRecord<GameOptions> Options { get; }
+
+    /// <summary>The day's shared word; absent until the first daily game, and also written after each of its attempts.</summary>
+    public JsonRecord<DailyRecord> Daily { get; }
 
     /// <summary>Every record, in the order they are saved.</summary>
     public IReadOnlyList<StoredRecord> Records => _records;

@@ -36,6 +36,7 @@ public sealed class GameTimeTutorialView : Component
             return;
         }
         Object.SetActive(true);
+        ScreenLog.Window(Object.Name, shown: true);
         if (_timerTransform is null || _canvas is null || _material is null)
         {
             return;
@@ -49,5 +50,6 @@ public sealed class GameTimeTutorialView : Component
     {
         UserDataController.Instance.SetTimedTutorialEnd();
         Object.SetActive(false);
+        ScreenLog.Window(Object.Name, shown: false);
     }
 }

@@ -20,6 +20,8 @@ public sealed class LetterView : Component
 
     internal Button? _letter;
     internal Text? _text;
+    /// <summary>Shakes the key when a letter is typed or tapped on it while it is disabled.</summary>
+    internal SideShake? _shake;
     private char _currentLetter;
 
     // The marks in both palettes: the fill of a letter found in place, the outline of one present.
@@ -45,6 +47,7 @@ public sealed class LetterView : Component
         _keyColor = _letter?.TargetImage?.Color ?? Color.White;
         _textColor = _text?.Color ?? Color.Black;
         _letter?.AddListener(OnClick);
+        _letter?.AddRefusedListener(OnRefused);
         GameBoardController controller = GameBoardController.Instance;
         controller.OnApplyAttempt += OnAttempApply;
         controller.OnGameStart += OnGameStart;
@@ -75,6 +78,9 @@ public sealed class LetterView : Component
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         GameBoardController.Instance.SetLetter(_currentLetter);
     }
+
+    // A dead key answers, so a player sees why the letter did not appear; it plays no cue of its own.
+    private void OnRefused() => _shake?.Play();
 
     private void OnGameStart(int line, bool a) => Reset();
 

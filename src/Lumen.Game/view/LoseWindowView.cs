@@ -63,7 +63,7 @@ public sealed class LoseWindowView : Component
         SetStartState();
         Object.SetActive(true);
         _canvas.BlocksRaycasts = true;
-        _canvas.TweenFade(1f, ANIMATION_DURATION);
+        _canvas.TweenFade(1f, ANIMATION_DURATION).OnComplete(_shown ??= Shown);
         _loseText.Value = GameBoardController.Instance.CurrentLanguage?.LoseText ?? "";
         GameBoardController.Instance.SetBlockerState(false);
     }
@@ -73,11 +73,20 @@ public sealed class LoseWindowView : Component
         _canvas.KillTweens();
         // A second tap during the fade would start or leave a game twice.
         _canvas.BlocksRaycasts = false;
-        _canvas.TweenFade(_startAlpha, ANIMATION_DURATION).OnComplete(_setStartState ??= SetStartState);
+        _canvas.TweenFade(_startAlpha, ANIMATION_DURATION).OnComplete(_hidden ??= Hidden);
+    }
+
+    private void Shown() => ScreenLog.Window(Object.Name, shown: true);
+
+    private void Hidden()
+    {
+        SetStartState();
+        ScreenLog.Window(Object.Name, shown: false);
     }
 
     // Callbacks made once rather than at each game end.
-    private Action? _setStartState;
+    private Action? _hidden;
+    private Action? _shown;
     private Action? _show;
 
     private void SetStartState()
@@ -89,7 +98,8 @@ public sealed class LoseWindowView : Component
 
     private void OnGameEnd(bool isWin, List<char> word)
     {
-        if (isWin)
+        // The day's shared word has a result window of its own.
+        if (isWin || GameBoardController.Instance.IsDailyGame)
         {
             return;
         }

@@ -43,6 +43,8 @@ public sealed class PauseView : Component
         {
             return;
         }
+        // The day's shared word has one try: it cannot be started again, only left and resumed later.
+        _restart?.Object.SetActive(!GameBoardController.Instance.IsDailyGame);
         _animation?.TweenLocalMoveY(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic);
         _bg?.TweenFade(BACKDROP_ALPHA, ANIMATION_TIME_SHOW);
     }
@@ -68,7 +70,11 @@ public sealed class PauseView : Component
 
     private void OnHome()
     {
-        UserDataController.Instance.SetWinRows(0);
+        // Leaving the day's shared word breaks no streak of the gallery's games; it stays stored as it stands.
+        if (!GameBoardController.Instance.IsDailyGame)
+        {
+            UserDataController.Instance.SetWinRows(0);
+        }
         GameBoardController.Instance.MainMenu();
         OnPlay();
     }

@@ -4,10 +4,14 @@ using Lumen.Engine.UI;
 
 namespace lumen.view;
 
-/// <summary>The red border that pulses over the game screen in the last seconds of a timed game.</summary>
+/// <summary>
+/// The red border that pulses over the game screen in the last seconds of a timed game. Its soft
+/// inner edge, when it has one, follows the border's alpha.
+/// </summary>
 public sealed class RedBlickAnimationView : Component
 {
     internal Image? _redBorder;
+    internal CanvasGroup? _softEdge;
     private Color _defaultColor;
 
     /// <summary>True from the start of a blink until <see cref="DefaultBlick"/>.</summary>
@@ -34,7 +38,7 @@ public sealed class RedBlickAnimationView : Component
         _intensity = intensity;
         _time = time;
         _endValue = endValue;
-        border.TweenFade(intensity, time).OnComplete(_pulse ??= Pulse);
+        LiveScene.Tweens.Float(border.Color.A, intensity, time, _show ??= ShowAlpha, border).OnComplete(_pulse ??= Pulse);
     }
 
     // The pulse's values are kept and its callback made once, rather than a closure per warning.
@@ -42,6 +46,7 @@ public sealed class RedBlickAnimationView : Component
     private float _time;
     private float _endValue;
     private Action? _pulse;
+    private Action<float>? _show;
 
     private void Pulse()
     {
@@ -49,8 +54,21 @@ public sealed class RedBlickAnimationView : Component
         {
             return;
         }
-        border.Color = border.Color.WithAlpha(_intensity);
-        border.TweenFade(_endValue, _time).SetLoops(-1, LoopType.Yoyo);
+        ShowAlpha(_intensity);
+        LiveScene.Tweens.Float(_intensity, _endValue, _time, _show ??= ShowAlpha, border).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>The border's alpha, which its soft edge follows.</summary>
+    private void ShowAlpha(float alpha)
+    {
+        if (_redBorder is not null)
+        {
+            _redBorder.Color = _redBorder.Color.WithAlpha(alpha);
+        }
+        if (_softEdge is not null)
+        {
+            _softEdge.Alpha = alpha;
+        }
     }
 
     public void DefaultBlick()
@@ -60,6 +78,10 @@ public sealed class RedBlickAnimationView : Component
         if (_redBorder is not null)
         {
             _redBorder.Color = _defaultColor;
+        }
+        if (_softEdge is not null)
+        {
+            _softEdge.Alpha = _defaultColor.A;
         }
         Object.SetActive(false);
     }

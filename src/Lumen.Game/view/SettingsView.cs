@@ -25,6 +25,9 @@ public sealed class SettingsView : WindowMainComponent
     internal Text? _musicTxt;
     internal Text? _privacyPolicy;
     private readonly Color _disable = new(1f, 1f, 1f, 0.5f);
+    /// <summary>The language buttons' captions: on the full colour of the language in use, and on the tinted others.</summary>
+    internal Color _languageInUse = Color.White;
+    internal Color _languageOther = Color.White;
 
     /// <summary>The tappable area of the privacy-policy label; it opens the policy's address.</summary>
     internal Button? _privacyLink;
@@ -91,6 +94,10 @@ public sealed class SettingsView : WindowMainComponent
         if (button.TargetImage is Image image)
         {
             image.Color = other ? _disable : Color.White;
+        }
+        if (button.Object.GetComponentInChildren<Text>() is { } caption)
+        {
+            caption.Color = other ? _languageOther : _languageInUse;
         }
     }
 
@@ -159,6 +166,6 @@ public sealed class SettingsView : WindowMainComponent
     private static void OpenPrivacyPolicy()
     {
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        PlatformServices.Current.Device.OpenLink(BuildSettings.PRIVACY_POLICY_LINK);
+        SocialController.Instance.OpenLink(BuildSettings.PRIVACY_POLICY_LINK);
     }
 }

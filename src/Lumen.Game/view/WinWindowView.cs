@@ -96,7 +96,8 @@ public sealed class WinWindowView : WindowMainComponent
 
     private void OnGameEnd(bool isWin, List<char> word)
     {
-        if (!isWin)
+        // The day's shared word has a result window of its own.
+        if (!isWin || GameBoardController.Instance.IsDailyGame)
         {
             return;
         }

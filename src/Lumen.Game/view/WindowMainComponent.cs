@@ -42,11 +42,12 @@ public class WindowMainComponent : Component
             _close.TargetImage?.TweenFade(1f, ANIMATION_TIME_SHOW).SetDelay(SHOW_DELAY);
         }
         _bg?.TweenFade(1f, ANIMATION_TIME_SHOW);
-        _animation?.TweenLocalMoveX(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic).SetDelay(SHOW_DELAY);
+        _animation?.TweenLocalMoveX(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic).SetDelay(SHOW_DELAY).OnComplete(_shown ??= Shown);
     }
 
     protected virtual void Hide()
     {
+        _hiding = true;
         if (_close is not null)
         {
             _close.Interactable = false;
@@ -60,6 +61,10 @@ public class WindowMainComponent : Component
     // Made once: a callback made from the method at each close would be garbage each time.
     protected Action SetStartStateCall => _setStartState ??= SetStartState;
     private Action? _setStartState;
+    private Action? _shown;
+    private bool _hiding;
+
+    private void Shown() => ScreenLog.Window(ScreenLog.Top(Object).Name, shown: true);
 
     protected virtual void SetStartState()
     {
@@ -75,5 +80,10 @@ public class WindowMainComponent : Component
             closeImage.Color = _closeStartColor;
         }
         Object.SetActive(false);
+        if (_hiding)
+        {
+            _hiding = false;
+            ScreenLog.Window(ScreenLog.Top(Object).Name, shown: false);
+        }
     }
 }
