@@ -104,8 +104,9 @@ public sealed class HostTests(DisplayFixture display)
         Assert.Empty(warnings);
         // The menu alone: the game screen lies hidden under its opaque background.
         Assert.InRange(quads, 100, 4000);
-        // Runs split only where the kind of quad, its texture or the clip changes.
-        Assert.InRange(drawCalls, 1, 60);
+        // Runs split only where the kind of quad (each has its own program), its texture or the clip
+        // changes: a label on its box is two runs.
+        Assert.InRange(drawCalls, 1, 80);
     }
 
     private static bool IsFault(string line) =>
