@@ -9,8 +9,8 @@ namespace lumen.view;
 
 /// <summary>
 /// The settings window: the sound and music switches with their labels, one button per language
-/// (the one in use white and untappable, the others tinted), the privacy-policy link and the switch
-/// of the high-contrast palette.
+/// (the one in use white and untappable, the others tinted), the privacy-policy link, the switch
+/// of the high-contrast palette and the row that opens the rules' window.
 /// </summary>
 public sealed class SettingsView : WindowMainComponent
 {
@@ -36,11 +36,10 @@ public sealed class SettingsView : WindowMainComponent
     internal Toggle? _highContrast;
     internal Text? _highContrastTxt;
 
-    /// <summary>The switches of the two rules, which the next game starts with.</summary>
-    internal Toggle? _realWordsOnly;
-    internal Text? _realWordsOnlyTxt;
-    internal Toggle? _hardMode;
-    internal Text? _hardModeTxt;
+    /// <summary>The row that opens the window of the two rules, its label, and that window.</summary>
+    internal Button? _rules;
+    internal Text? _rulesTxt;
+    internal RulesView? _rulesWindow;
 
     protected override void OnStart()
     {
@@ -53,8 +52,6 @@ public sealed class SettingsView : WindowMainComponent
         _sound?.SetIsOnWithoutNotify(settings.Sound);
         _music?.SetIsOnWithoutNotify(settings.Music);
         _highContrast?.SetIsOnWithoutNotify(OptionsController.Instance.HighContrast);
-        _realWordsOnly?.SetIsOnWithoutNotify(OptionsController.Instance.Options.RealWordsOnly);
-        _hardMode?.SetIsOnWithoutNotify(OptionsController.Instance.Options.HardMode);
         SetActiveLanguage(settings.Language);
         UserDataController.Instance.OnLanguageChange += SetActiveLanguage;
         Bind(_ru, GameConstants.RUSSIAN_CODE);
@@ -65,8 +62,7 @@ public sealed class SettingsView : WindowMainComponent
         _sound?.AddListener(OnSoundValueChanged);
         _music?.AddListener(OnMusicValueChanged);
         _highContrast?.AddListener(OnHighContrastValueChanged);
-        _realWordsOnly?.AddListener(OnRealWordsOnlyValueChanged);
-        _hardMode?.AddListener(OnHardModeValueChanged);
+        _rules?.AddListener(OpenRules);
         _privacyLink?.AddListener(OpenPrivacyPolicy);
     }
 
@@ -123,13 +119,9 @@ public sealed class SettingsView : WindowMainComponent
         {
             _highContrastTxt.Value = language.HighContrast;
         }
-        if (_realWordsOnlyTxt is not null)
+        if (_rulesTxt is not null)
         {
-            _realWordsOnlyTxt.Value = language.RealWordsOnly;
-        }
-        if (_hardModeTxt is not null)
-        {
-            _hardModeTxt.Value = language.HardMode;
+            _rulesTxt.Value = language.Rules;
         }
     }
 
@@ -151,17 +143,7 @@ public sealed class SettingsView : WindowMainComponent
         SoundManager.Instance?.PlaySound(SoundType.Swipe);
     }
 
-    private static void OnRealWordsOnlyValueChanged(bool state)
-    {
-        OptionsController.Instance.SetRealWordsOnly(state);
-        SoundManager.Instance?.PlaySound(SoundType.Swipe);
-    }
-
-    private static void OnHardModeValueChanged(bool state)
-    {
-        OptionsController.Instance.SetHardMode(state);
-        SoundManager.Instance?.PlaySound(SoundType.Swipe);
-    }
+    private void OpenRules() => _rulesWindow?.Open();
 
     private static void OpenPrivacyPolicy()
     {
