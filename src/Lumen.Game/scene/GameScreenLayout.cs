@@ -68,7 +68,7 @@ public static class GameScreenLayout
     ];
 
     /// <summary>Builds the screen detached, wires it and adds it, so its views are created with their fields set.</summary>
-    public static SceneObject Build(Scene scene)
+    public static SceneObject Build(Scene scene, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = new SceneObject(ROOT_NAME);
@@ -83,7 +83,7 @@ public static class GameScreenLayout
         AnswerView answer = BuildAnswerRow(root);
         SceneObject keyboardParent = BuildKeyboardParent(root);
         RedBlickAnimationView blick = BuildRedBorder(root);
-        GameTimeTutorialView tutorial = TimeTutorialLayout.Build(root, timer.Transform);
+        GameTimeTutorialView tutorial = TimeTutorialLayout.Build(root, timer.Transform, keys);
         BuildRulesBadge(root);
 
         GameBoardView board = root.AddComponent<GameBoardView>();
@@ -97,9 +97,10 @@ public static class GameScreenLayout
         board._timer = timer;
         board._tutorial = tutorial;
         board._blick = blick;
+        board._keys = keys;
 
-        KeyShortcuts.Instance?.Bind(Key.Enter, answer._apply!);
-        KeyShortcuts.Instance?.Bind(Key.Backspace, answer._clearLetter!);
+        keys.Bind(Key.Enter, answer._apply!);
+        keys.Bind(Key.Backspace, answer._clearLetter!);
         scene.Add(root);
         return root;
     }
@@ -184,7 +185,7 @@ public static class GameScreenLayout
         GameBoardItemView view = cell.AddComponent<GameBoardItemView>();
         view._letter = letter;
         view._background = background;
-        view._contains = marker.GetComponent<Image>();
+        view._contains = marker.GetComponent<Image>()!;
         view._mainSprite = PlainCell;
         view._trueSprite = FoundCell;
         view._contrastTrueSprite = ContrastFoundCell;

@@ -15,16 +15,16 @@ namespace lumen.view;
 public sealed class AnswerView : Component
 {
     internal List<Text> _answerLetters = [];
-    internal Button? _clearLetter;
-    internal Button? _apply;
-    internal Button? _hint;
-    internal Text? _hintCount;
+    [Wired] internal Button _clearLetter = null!;
+    [Wired] internal Button _apply = null!;
+    [Wired] internal Button _hint = null!;
+    [Wired] internal Text _hintCount = null!;
 
     protected override void OnStart()
     {
-        _apply?.AddListener(OnApplyWord);
-        _clearLetter?.AddListener(OnClearLetter);
-        _hint?.AddListener(OnHintClick);
+        _apply.AddListener(OnApplyWord);
+        _clearLetter.AddListener(OnClearLetter);
+        _hint.AddListener(OnHintClick);
         GameBoardController board = GameBoardController.Instance;
         board.OnLetterApply += OnLetterApply;
         board.OnClearLetter += OnLetterClear;
@@ -60,10 +60,7 @@ public sealed class AnswerView : Component
 
     private void OnHintsUpdate(int hints)
     {
-        if (_hintCount is not null)
-        {
-            _hintCount.Value = hints.ToString(CultureInfo.InvariantCulture);
-        }
+        _hintCount.Value = hints.ToString(CultureInfo.InvariantCulture);
     }
 
     private void OnLetterApply(char letter, int index)

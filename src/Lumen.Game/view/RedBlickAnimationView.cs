@@ -7,7 +7,7 @@ namespace lumen.view;
 /// <summary>The red border that pulses over the game screen in the last seconds of a timed game.</summary>
 public sealed class RedBlickAnimationView : Component
 {
-    internal Image? _redBorder;
+    [Wired] internal Image _redBorder = null!;
     private Color _defaultColor;
 
     /// <summary>True from the start of a blink until <see cref="DefaultBlick"/>.</summary>
@@ -15,10 +15,7 @@ public sealed class RedBlickAnimationView : Component
 
     protected override void OnCreate()
     {
-        if (_redBorder is not null)
-        {
-            _defaultColor = _redBorder.Color;
-        }
+        _defaultColor = _redBorder.Color;
     }
 
     /// <summary>Fades the border in to <paramref name="intensity"/>, then pulses it to <paramref name="endValue"/> and back, endlessly.</summary>
@@ -55,12 +52,9 @@ public sealed class RedBlickAnimationView : Component
 
     public void DefaultBlick()
     {
-        _redBorder?.KillTweens();
+        _redBorder.KillTweens();
         IsAnimate = false;
-        if (_redBorder is not null)
-        {
-            _redBorder.Color = _defaultColor;
-        }
+        _redBorder.Color = _defaultColor;
         Object.SetActive(false);
     }
 }

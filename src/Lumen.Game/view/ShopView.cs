@@ -34,15 +34,15 @@ public sealed class ShopView : WindowMainComponent
 
     private static readonly Color ShopBackdrop = new(0.8117647f, 0.3583744f, 0.3019608f, 0.5f);
 
-    internal SceneObject? _hintsImage;
-    internal Text? _hints;
-    internal Button? _freeVideoHint;
-    internal Image? _videoImage;
-    internal Button? _bonus;
-    internal Image? _bonusImage;
-    internal Text? _bonusTime;
-    internal Text? _bonusHintsCount;
-    internal Text? _bonusHintsText;
+    [Wired] internal SceneObject _hintsImage = null!;
+    [Wired] internal Text _hints = null!;
+    [Wired] internal Button _freeVideoHint = null!;
+    [Wired] internal Image _videoImage = null!;
+    [Wired] internal Button _bonus = null!;
+    [Wired] internal Image _bonusImage = null!;
+    [Wired] internal Text _bonusTime = null!;
+    [Wired] internal Text _bonusHintsCount = null!;
+    [Wired] internal Text _bonusHintsText = null!;
     private Vector3 _startBonusPosition;
     private Vector3 _startVideoPosition;
 
@@ -55,17 +55,11 @@ public sealed class ShopView : WindowMainComponent
         bonus.OnBonusAvaliable += OnBonusAvaliable;
         bonus.OnTimerTick += ShowTimeLeft;
         SocialController.Instance.OnRewardedVideoEnd += OnRewardedVideoComplete;
-        _bonus?.AddListener(OnBunusClick);
-        _freeVideoHint?.AddListener(OnFreeVideoClick);
-        if (_bonusImage is not null)
-        {
-            _startBonusPosition = _bonusImage.Transform.LocalPosition;
-            _bonusImages[0] = _bonusImage;
-        }
-        if (_videoImage is not null)
-        {
-            _startVideoPosition = _videoImage.Transform.LocalPosition;
-        }
+        _bonus.AddListener(OnBunusClick);
+        _freeVideoHint.AddListener(OnFreeVideoClick);
+        _startBonusPosition = _bonusImage.Transform.LocalPosition;
+        _bonusImages[0] = _bonusImage;
+        _startVideoPosition = _videoImage.Transform.LocalPosition;
     }
 
     protected override void OnStart()
@@ -84,39 +78,27 @@ public sealed class ShopView : WindowMainComponent
     protected override void Show()
     {
         base.Show();
-        _freeVideoHint?.Object.SetActive(SocialController.Instance.RewardedAddLoaded);
+        _freeVideoHint.Object.SetActive(SocialController.Instance.RewardedAddLoaded);
     }
 
     private void SetBonusTexts()
     {
-        if (_bonusHintsCount is not null)
-        {
-            _bonusHintsCount.Value = BONUS_HINTS_COUNT;
-        }
-        if (_bonusHintsText is not null)
-        {
-            _bonusHintsText.Value = BONUS_HINTS_TEXT;
-        }
+        _bonusHintsCount.Value = BONUS_HINTS_COUNT;
+        _bonusHintsText.Value = BONUS_HINTS_TEXT;
     }
 
     private void OnBonusAvaliable(bool isAvaliable)
     {
-        if (_bonus is not null)
-        {
-            _bonus.Interactable = isAvaliable;
-        }
+        _bonus.Interactable = isAvaliable;
         ShowTimeLeft(BonusController.Instance!.CurrentTimerTime);
-        _bonusTime?.Object.SetActive(!isAvaliable);
+        _bonusTime.Object.SetActive(!isAvaliable);
     }
 
     // The countdown's once-a-second text, written into the label's own buffer rather than made as a string.
     private void ShowTimeLeft(int time)
     {
-        if (_bonusTime is not null)
-        {
-            Span<char> text = stackalloc char[StringDateExtensions.MAX_TIME_TEXT];
-            _bonusTime.SetChars(text[..BonusController.WriteTimeLeft(time, text)]);
-        }
+        Span<char> text = stackalloc char[StringDateExtensions.MAX_TIME_TEXT];
+        _bonusTime.SetChars(text[..BonusController.WriteTimeLeft(time, text)]);
     }
 
     // Follows every change of the count while the window exists, open or not.
@@ -126,15 +108,12 @@ public sealed class ShopView : WindowMainComponent
     {
         SocialController.Instance.ShowRewarded(REWARDED_ZONE);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        if (_videoImage is not null)
-        {
-            _videoImage.Transform.LocalPosition = _startVideoPosition;
-        }
+        _videoImage.Transform.LocalPosition = _startVideoPosition;
     }
 
     private void OnRewardedVideoComplete(string zone)
     {
-        if (zone != REWARDED_ZONE || _videoImage is null)
+        if (zone != REWARDED_ZONE)
         {
             return;
         }
@@ -151,7 +130,7 @@ public sealed class ShopView : WindowMainComponent
     // One hop from where the icon is to the counter's icon, on the default easing, never snapped.
     private Tween JumpToCounter(Image animate)
     {
-        Vector3 target = _hintsImage?.Transform.Position ?? animate.Transform.Position;
+        Vector3 target = _hintsImage.Transform.Position;
         return animate.Transform.TweenJump(target, JUMP_HEIGHT, 1, FLIGHT_TIME);
     }
 
@@ -159,18 +138,15 @@ public sealed class ShopView : WindowMainComponent
     {
         UserDataController.Instance.UpdateHints(1);
         SoundManager.Instance?.PlaySound(SoundType.Hints);
-        _videoImage?.Object.SetActive(false);
+        _videoImage.Object.SetActive(false);
     }
 
     private void OnBunusClick()
     {
-        if (_bonusImage is not null)
-        {
-            _bonusImage.Transform.LocalPosition = _startBonusPosition;
-            _bonusImage.Object.SetActive(true);
-        }
+        _bonusImage.Transform.LocalPosition = _startBonusPosition;
+        _bonusImage.Object.SetActive(true);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        AnimateImage(_bonusImage is null ? null : _bonusImages, _useBonus ??= OnUseBonus);
+        AnimateImage(_bonusImages, _useBonus ??= OnUseBonus);
     }
 
     // Every image flies at once; only the last one's landing pays.
@@ -193,7 +169,7 @@ public sealed class ShopView : WindowMainComponent
     private void OnUseBonus()
     {
         BonusController.Instance!.UseBonus();
-        _bonusImage?.Object.SetActive(false);
+        _bonusImage.Object.SetActive(false);
         SoundManager.Instance?.PlaySound(SoundType.Hints);
     }
 
