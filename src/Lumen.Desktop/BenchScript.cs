@@ -100,7 +100,7 @@ public sealed class BenchScript : Component
                 t += 0.6; // the attempt's reveal plays
             }
         }
-        // Escape on the board is the back key, which quits; the pause window opens from its button.
+        // The pause window opens from its button here (Escape on the board would open it too).
         steps.Add(new Step(t += 0.5, Act.Pause));
         steps.Add(new Step(t += 1.0, Act.Key, Key.Escape)); // the pause window's close
         steps.Add(new Step(t += 0.8, Act.Shop));

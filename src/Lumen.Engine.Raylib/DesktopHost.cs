@@ -30,6 +30,7 @@ public sealed class DesktopHost : IDisposable
     private readonly TextureStreamer<Image, Texture2D> _textures;
     private readonly FontCache _fonts;
     private readonly InputPump _input = new();
+    private bool _handCursor;
     private readonly PauseTracker _pause = new();
     private readonly Stopwatch _clock = Stopwatch.StartNew();
     private double _lastFrameAt = double.NaN;
@@ -69,6 +70,8 @@ public sealed class DesktopHost : IDisposable
             SetWindowIcon(windowIcon.Result, options.IconFile!);
         }
         RL.SetExitKey(KeyboardKey.Null);
+        // The cursor's first change costs a small allocation in the binding: made here, the first hover costs nothing.
+        RL.SetMouseCursor(MouseCursor.Default);
         RL.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps ?? RefreshRate());
 
         _fonts = new FontCache(LoadFace(options.FontDirectory, bold: false), LoadFace(options.FontDirectory, bold: true));
@@ -196,6 +199,7 @@ public sealed class DesktopHost : IDisposable
 
         public void Draw(Scene scene)
         {
+            host.ShowCursorFor(scene.HoveredControl);
             host.Audio.Update();
             host._textures.Pump();
             RL.BeginDrawing();
@@ -223,6 +227,17 @@ public sealed class DesktopHost : IDisposable
     {
         RL.SetWindowSize(width, height);
         FollowWindowSize();
+    }
+
+    /// <summary>The hand over a control a tap would reach, the arrow elsewhere; set only when it changes.</summary>
+    private void ShowCursorFor(Component? hovered)
+    {
+        bool hand = hovered is not null;
+        if (hand != _handCursor)
+        {
+            _handCursor = hand;
+            RL.SetMouseCursor(hand ? MouseCursor.PointingHand : MouseCursor.Default);
+        }
     }
 
     private void FollowWindowSize()

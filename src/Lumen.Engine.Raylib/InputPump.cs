@@ -14,6 +14,7 @@ namespace Lumen.Engine.Raylib;
 internal sealed class InputPump
 {
     private bool _down;
+    private bool _over;
     private Vector2 _last;
 
     /// <summary>Queues this frame's input; <paramref name="pixelsPerPoint"/> maps window points to framebuffer pixels.</summary>
@@ -30,9 +31,16 @@ internal sealed class InputPump
             input.QueuePointerDown(point);
             _down = true;
         }
-        else if (_down && point != _last)
+        else if (point != _last || (!_over && RL.IsCursorOnScreen()))
         {
+            // Moves without a press too: they are what hover follows.
             input.QueuePointerMove(point);
+            _over = true;
+        }
+        if (_over && !_down && !RL.IsCursorOnScreen())
+        {
+            input.QueuePointerLeave();
+            _over = false;
         }
         if (_down && RL.IsMouseButtonReleased(MouseButton.Left))
         {

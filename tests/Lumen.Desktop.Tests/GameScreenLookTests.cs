@@ -59,7 +59,24 @@ public sealed class GameScreenLookTests(DisplayFixture display)
             }
             seconds(0.6);
         });
-        AssertKeyboardWhole(pulse);
+        // At the top of its pulse the border is the style's red at full strength; it covers the
+        // strip under the keyboard that the other shots check.
+        float unit = pulse.Width / 1080f;
+        pulse.At(pulse.Width / 2, pulse.Height - (int)(8 * unit)).AssertColor(Palette.Red, 12, "the warning border at its brightest");
+
+        if (language == ScreenShots.LongestLanguage)
+        {
+            // A word applied two letters short, caught mid-shake with its empty slots flashing.
+            ScreenShots.Take(display, "board-refused-enter", width, height, language, (scene, seconds) =>
+            {
+                seconds(0.1);
+                StartGame(DifficultType.MEDIUM, timed: false);
+                PlayTwoAttemptsAndTypeTwoLetters();
+                seconds(1);
+                scene.Root.GetComponentInChildren<AnswerView>()!._apply!.Invoke();
+                seconds(0.04);
+            });
+        }
 
         // Both optional rules on: the badge beside the hint names them.
         ScreenShots.Take(display, "board-rules", width, height, language, (scene, seconds) =>
@@ -99,7 +116,7 @@ public sealed class GameScreenLookTests(DisplayFixture display)
 
     /// <summary>
     /// Two attempts (the word turned by one letter with an absent letter at its end, then the word with
-    /// its last two letters swapped) and two letters typed.
+    /// its last two different letters swapped) and two letters typed.
     /// </summary>
     private static void PlayTwoAttemptsAndTypeTwoLetters()
     {
@@ -108,7 +125,9 @@ public sealed class GameScreenLookTests(DisplayFixture display)
             .GetField("_currentWord", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(board)!]);
         char absent = LanguageLoader.Alphabets[board.CurrentLanguage!.Type].First(c => !word.Contains(c, StringComparison.Ordinal));
         string turned = word[1..^1] + word[0] + absent;
-        string swapped = word[..^2] + word[^1] + word[^2];
+        // The last two letters that differ swap places, so the attempt misses however the word ends ("LYCEE").
+        int at = Enumerable.Range(1, word.Length - 2).Reverse().First(i => word[i] != word[i + 1]);
+        string swapped = word[..at] + word[at + 1] + word[at] + word[(at + 2)..];
         foreach (string attempt in new[] { turned, swapped })
         {
             foreach (char c in attempt)

@@ -15,14 +15,11 @@ namespace Lumen.Engine.Raylib.Rendering;
 /// <summary>
 /// Draws a scene tree in order: an object's own graphics, then its children, later siblings on
 /// top. Canvas groups multiply the alpha of their subtree, rectangle masks clip theirs, and a
-/// pressed button is drawn at 96 % around its centre. The walk computes rectangles from the
+/// held or hovered control is drawn scaled around its centre (<see cref="PointerLook"/>). The walk computes rectangles from the
 /// parent's size as it goes down and allocates nothing once textures and labels are cached.
 /// </summary>
 internal sealed class SceneRenderer : IDisposable
 {
-    /// <summary>Scale a held button is drawn at.</summary>
-    public const float PressedScale = 0.96f;
-
     /// <summary>Drop shadow of sprites that ask for one: offset and blur in canvas units, colour ink.</summary>
     public static readonly Vector2 ShadowOffset = new(0, -6);
     public const float ShadowBlur = 9f;
@@ -98,9 +95,9 @@ internal sealed class SceneRenderer : IDisposable
                 case RectMask:
                     masks = true;
                     break;
-                case Button { IsPressed: true }:
+                case IPointerLook control when PointerLook.ScaleOf(control) is var k && k != 1f:
                     Vector2 c = rect.Center;
-                    m = m.Then(new Affine2(PressedScale, 0, 0, PressedScale, c.X * (1 - PressedScale), c.Y * (1 - PressedScale)));
+                    m = m.Then(new Affine2(k, 0, 0, k, c.X * (1 - k), c.Y * (1 - k)));
                     break;
                 default:
                     break;

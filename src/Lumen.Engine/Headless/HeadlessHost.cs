@@ -146,6 +146,27 @@ public sealed class HeadlessHost
         RunFrame();
     }
 
+    /// <summary>Moves the mouse pointer, without pressing, to the centre of a control and runs one frame.</summary>
+    public void Hover(Component control)
+    {
+        ArgumentNullException.ThrowIfNull(control);
+        Scene.ForceLayout();
+        HoverAt(control.Transform.WorldCenter);
+    }
+
+    public void HoverAt(Vector2 point)
+    {
+        Scene.Input.QueuePointerMove(point);
+        RunFrame();
+    }
+
+    /// <summary>The mouse pointer leaves the window; runs one frame.</summary>
+    public void PointerLeaves()
+    {
+        Scene.Input.QueuePointerLeave();
+        RunFrame();
+    }
+
     /// <summary>Drags from one point to another over a number of frames, then releases (and runs that frame).</summary>
     public void Drag(Vector2 from, Vector2 to, int frames = 10)
     {

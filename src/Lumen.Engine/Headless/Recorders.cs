@@ -24,11 +24,14 @@ public sealed class RecordingDevice : IDevice
     public bool QuitRequested { get; private set; }
     public IReadOnlyList<string> OpenedLinks => _opened;
 
+    /// <summary>Set by tests of a system without an opener: every link fails to open.</summary>
+    public bool LinksFail { get; set; }
+
     public void Quit() => QuitRequested = true;
 
     public bool OpenLink(string url)
     {
-        if (!SafeLinks.TryAddress(url, out string address))
+        if (LinksFail || !SafeLinks.TryAddress(url, out string address))
         {
             return false;
         }

@@ -20,6 +20,7 @@ internal enum InputEventKind
     PointerDown,
     PointerMove,
     PointerUp,
+    PointerLeave,
     Wheel,
     Char,
     Key,
@@ -41,6 +42,12 @@ public sealed class InputState
 
     public Vector2 PointerPosition { get; private set; }
     public bool IsPointerDown { get; private set; }
+
+    /// <summary>
+    /// True while a mouse pointer rests over the canvas: from its first move there until it leaves.
+    /// Touches alone never set it, so a touch screen shows no hover.
+    /// </summary>
+    public bool IsPointerOver { get; private set; }
 
     /// <summary>Characters typed during this frame, in order.</summary>
     public IReadOnlyList<char> TypedChars => _typed;
@@ -65,6 +72,8 @@ public sealed class InputState
     public void QueuePointerDown(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerDown, position, 0, '\0', default));
     public void QueuePointerMove(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerMove, position, 0, '\0', default));
     public void QueuePointerUp(Vector2 position) => _queued.Add(new InputEvent(InputEventKind.PointerUp, position, 0, '\0', default));
+    /// <summary>The mouse pointer left the canvas.</summary>
+    public void QueuePointerLeave() => _queued.Add(new InputEvent(InputEventKind.PointerLeave, default, 0, '\0', default));
     public void QueueWheel(Vector2 position, float notches) => _queued.Add(new InputEvent(InputEventKind.Wheel, position, notches, '\0', default));
     public void QueueChar(char c) => _queued.Add(new InputEvent(InputEventKind.Char, default, 0, c, default));
     public void QueueKey(Key key) => _queued.Add(new InputEvent(InputEventKind.Key, default, 0, '\0', key));
@@ -86,7 +95,8 @@ public sealed class InputState
                 case InputEventKind.Key: _presses[(int)e.Key]++; break;
                 case InputEventKind.PointerDown: IsPointerDown = true; PointerPosition = e.Position; break;
                 case InputEventKind.PointerUp: IsPointerDown = false; PointerPosition = e.Position; break;
-                case InputEventKind.PointerMove: PointerPosition = e.Position; break;
+                case InputEventKind.PointerMove: PointerPosition = e.Position; IsPointerOver = true; break;
+                case InputEventKind.PointerLeave: IsPointerOver = false; break;
                 default: break;
             }
         }

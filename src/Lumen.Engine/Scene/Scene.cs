@@ -428,7 +428,11 @@ public sealed class Scene
         Tweens.Run();
         ProcessDestroyQueue();
         LayoutPass.Run(Root);
+        _pointer.UpdateHover(Input);
     }
+
+    /// <summary>The control under the mouse pointer that a tap would reach and act on (the host shows the hand cursor over it).</summary>
+    public Component? HoveredControl => _pointer.Hovered;
 
     // Components created since the last frame, whose layouts have finished setting them by now.
     private readonly List<Component> _unverified = [];
@@ -482,10 +486,13 @@ public sealed class Scene
     /// Whether a tap at the button's centre would reach it right now: its object active, the button
     /// tappable, nothing (a blocker, a window) over it there. Keys use it to obey what a tap would.
     /// </summary>
-    public bool CanTap(Button button)
+    public bool CanTap(Button button) => IsReachable(button) && button.Interactable;
+
+    /// <summary>Whether a tap at the button's centre would land on it, tappable or not: its object active and nothing over it there.</summary>
+    public bool IsReachable(Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        if (button.Destroyed || button.Object.Scene != this || !button.Object.ActiveInHierarchy || !button.Interactable)
+        if (button.Destroyed || button.Object.Scene != this || !button.Object.ActiveInHierarchy)
         {
             return false;
         }

@@ -3,10 +3,15 @@ using Lumen.Engine.Scenes;
 
 namespace Lumen.Engine.UI;
 
-/// <summary>A press and a release on the same button is a click; an untappable button swallows presses.</summary>
-public sealed class Button : Component, IPressTarget
+/// <summary>
+/// A press and a release on the same button is a click; an untappable button swallows presses,
+/// and tells its refusal listeners of such a click, so that it can show why nothing happened.
+/// </summary>
+public sealed class Button : Component, IPressTarget, IPointerLook
 {
     private Action? _onClick;
+    private Action? _onRefused;
+    private bool _refusedPress;
 
     /// <summary>The tappable flag.</summary>
     public bool Interactable { get; set; } = true;
@@ -17,37 +22,69 @@ public sealed class Button : Component, IPressTarget
     /// <summary>True while a press that began on the button is held.</summary>
     public bool IsPressed { get; private set; }
 
+    /// <summary>True while the mouse pointer rests on the button and a tap there would reach it.</summary>
+    public bool IsHovered { get; private set; }
+
+    void IPressTarget.SetHovered(bool hovered) => IsHovered = hovered;
+
     public void AddListener(Action action) => _onClick += action;
 
     public void RemoveListener(Action action) => _onClick -= action;
 
-    public void RemoveAllListeners() => _onClick = null;
+    public void RemoveAllListeners()
+    {
+        _onClick = null;
+        _onRefused = null;
+    }
+
+    /// <summary>Called for a click on the button while it is untappable.</summary>
+    public void AddRefusedListener(Action action) => _onRefused += action;
 
     /// <summary>Runs the click binding as a tap would (used by keys that mirror a button).</summary>
     public void Invoke() => _onClick?.Invoke();
 
-    void IPressTarget.PointerDown(Vector2 point) => IsPressed = Interactable;
+    /// <summary>Runs the refusal listeners as a tap on the untappable button would (a key that mirrors it).</summary>
+    public void Refuse() => _onRefused?.Invoke();
+
+    void IPressTarget.PointerDown(Vector2 point)
+    {
+        IsPressed = Interactable;
+        _refusedPress = !Interactable;
+    }
 
     void IPressTarget.PointerUp(Vector2 point, bool onTarget)
     {
-        bool wasPressed = IsPressed;
-        IsPressed = false;
-        if (wasPressed && onTarget && Interactable && !Destroyed && Object.ActiveInHierarchy)
+        bool wasPressed = IsPressed, wasRefused = _refusedPress;
+        IsPressed = _refusedPress = false;
+        if (!onTarget || Destroyed || !Object.ActiveInHierarchy)
+        {
+            return;
+        }
+        if (wasPressed && Interactable)
         {
             _onClick?.Invoke();
         }
+        else if (wasRefused && !Interactable)
+        {
+            _onRefused?.Invoke();
+        }
     }
 
-    void IPressTarget.PointerCancel() => IsPressed = false;
+    void IPressTarget.PointerCancel() => IsPressed = _refusedPress = false;
 }
 
-public sealed class Toggle : Component, IPressTarget
+public sealed class Toggle : Component, IPressTarget, IPointerLook
 {
     private Action<bool>? _onValueChanged;
     private bool _isOn;
-    private bool _pressed;
 
     public bool Interactable { get; set; } = true;
+
+    public bool IsPressed { get; private set; }
+
+    public bool IsHovered { get; private set; }
+
+    void IPressTarget.SetHovered(bool hovered) => IsHovered = hovered;
 
     /// <summary>Shown while the toggle is on.</summary>
     public SceneObject? Checkmark { get; set; }
@@ -76,19 +113,19 @@ public sealed class Toggle : Component, IPressTarget
 
     public void RemoveAllListeners() => _onValueChanged = null;
 
-    void IPressTarget.PointerDown(Vector2 point) => _pressed = Interactable;
+    void IPressTarget.PointerDown(Vector2 point) => IsPressed = Interactable;
 
     void IPressTarget.PointerUp(Vector2 point, bool onTarget)
     {
-        bool was = _pressed;
-        _pressed = false;
+        bool was = IsPressed;
+        IsPressed = false;
         if (was && onTarget && Interactable)
         {
             IsOn = !IsOn;
         }
     }
 
-    void IPressTarget.PointerCancel() => _pressed = false;
+    void IPressTarget.PointerCancel() => IsPressed = false;
 }
 
 /// <summary>A horizontal slider with a value from 0 to 1, set by pressing or dragging along it.</summary>
@@ -98,6 +135,10 @@ public sealed class Slider : Component, IPressTarget, IDragTarget
     private float _value;
 
     public bool Interactable { get; set; } = true;
+
+    public bool IsHovered { get; private set; }
+
+    void IPressTarget.SetHovered(bool hovered) => IsHovered = hovered;
 
     /// <summary>Stretched from the left edge to the value.</summary>
     public RectTransform? Fill { get; set; }

@@ -21,6 +21,28 @@ public sealed class Image : Graphic
 public sealed class RawImage : Graphic
 {
     public Texture? Texture { get; set; }
+
+    /// <summary>
+    /// Moves a playing picture on to <paramref name="next"/> once that is uploaded, asking for it
+    /// meanwhile at the size the shown one is drawn at; until then the image keeps what it shows,
+    /// so a picture in motion never blanks. True when <paramref name="next"/> is what it shows.
+    /// </summary>
+    public bool ShowWhenReady(Texture next)
+    {
+        ArgumentNullException.ThrowIfNull(next);
+        if (next == Texture)
+        {
+            return true;
+        }
+        ITextureLoader textures = Services.Textures;
+        if (textures.StateOf(next) == TextureState.Ready)
+        {
+            Texture = next;
+            return true;
+        }
+        textures.Request(next, Texture);
+        return false;
+    }
 }
 
 /// <summary>Takes every pointer press over its rectangle, so nothing below it can be tapped.</summary>

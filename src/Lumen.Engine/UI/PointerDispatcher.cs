@@ -17,6 +17,10 @@ internal sealed class PointerDispatcher
     private Vector2 _lastPoint;
     private IPressTarget? _press;
     private IDragTarget? _drag;
+    private IPressTarget? _hovered;
+
+    /// <summary>The control under the mouse pointer that a tap would reach and act on, if any.</summary>
+    public Component? Hovered => _hovered as Component;
 
     public PointerDispatcher(Scene scene) => _scene = scene;
 
@@ -35,6 +39,31 @@ internal sealed class PointerDispatcher
                 default: break;
             }
         }
+    }
+
+    /// <summary>
+    /// Finds the control under a resting mouse pointer after the frame's layout, so that a window
+    /// opening or a control turning untappable under a still pointer ends its hover. Hit testing
+    /// decides, as for a tap: nothing behind a window or the blocker is hovered.
+    /// </summary>
+    public void UpdateHover(InputState input)
+    {
+        IPressTarget? now = null;
+        if (input.IsPointerOver)
+        {
+            now = _scene.HitTest(input.PointerPosition)?.GetComponentInParent<IPressTarget>();
+            if (now is not { Interactable: true } || now is Component { Object.ActiveInHierarchy: false })
+            {
+                now = null;
+            }
+        }
+        if (ReferenceEquals(now, _hovered))
+        {
+            return;
+        }
+        _hovered?.SetHovered(false);
+        _hovered = now;
+        _hovered?.SetHovered(true);
     }
 
     private void Down(Vector2 p)

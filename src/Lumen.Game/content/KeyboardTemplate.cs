@@ -9,9 +9,9 @@ namespace lumen.content;
 
 /// <summary>
 /// Builds a language's on-screen keyboard as a template: one object per row, one key per letter
-/// (named by its letter, with an image, a button, a "Letter" text and the key's view). Keys share one
-/// width so that the longest row fits the canvas; a row too long for keys of the usual width at the
-/// usual gaps gets the narrow gaps and margins.
+/// (named by its letter, with a button and the key's view, its "Face" holding the image and the "Letter" text). Keys share one
+/// width so that the longest row fits between the side margins; a row too long for keys of the usual
+/// width at the usual gaps gets the narrow gaps.
 /// </summary>
 public static class KeyboardTemplate
 {
@@ -43,7 +43,7 @@ public static class KeyboardTemplate
 
     public static float KeyWidth(IReadOnlyList<string> rows) => KeyWidth(rows, Gap(rows));
 
-    /// <summary>The gap between keys, which is also the side margin when it is the narrow one.</summary>
+    /// <summary>The gap between keys: the usual one, or the narrow one for rows too long for it.</summary>
     public static float Gap(IReadOnlyList<string> rows) =>
         KeyWidth(rows, KEY_GAP) >= MIN_KEY_WIDTH ? KEY_GAP : NARROW_GAP;
 
@@ -51,8 +51,7 @@ public static class KeyboardTemplate
     {
         ArgumentNullException.ThrowIfNull(rows);
         int longest = rows.Max(r => r.Length);
-        float margin = gap == KEY_GAP ? SIDE_MARGIN : NARROW_GAP;
-        float fit = (Scene.CanvasWidth - 2 * margin - (longest - 1) * gap) / longest;
+        float fit = (Scene.CanvasWidth - 2 * SIDE_MARGIN - (longest - 1) * gap) / longest;
         return MathF.Min(MAX_KEY_WIDTH, fit);
     }
 
@@ -77,19 +76,23 @@ public static class KeyboardTemplate
             row.Transform.Pivot = new Vector2(0.5f, 1);
             row.Transform.SizeDelta = new Vector2(0, KEY_HEIGHT);
             row.Transform.AnchoredPosition = new Vector2(0, -r * (KEY_HEIGHT + ROW_GAP));
+            // Each key takes taps up to the middle of the gaps beside it, so narrow keys keep a wide
+            // tap area and a tap between two keys still lands on one; its face is the key's width.
             GridLayout grid = row.AddComponent<GridLayout>();
             grid.Constraint = GridConstraint.FixedRowCount;
             grid.ConstraintCount = 1;
-            grid.CellSize = new Vector2(keyWidth, KEY_HEIGHT);
-            grid.Spacing = new Vector2(gap, 0);
+            grid.CellSize = new Vector2(keyWidth + gap, KEY_HEIGHT);
 
             foreach (char letter in rows[r])
             {
+                // The row's grid places the key; its face inside can shake sideways when the key refuses a letter.
                 SceneObject key = row.CreateChild(letter.ToString());
-                Image image = Ui.AddImage(key, Sprites.Key, Palette.Paper);
+                Ui.AddImage(key, Sprites.Flat, Color.Clear);
                 Button button = key.AddComponent<Button>();
-                button.TargetImage = image;
-                SceneObject label = key.CreateChild("Letter");
+                SceneObject face = Ui.Fill(key, "Face");
+                face.Transform.SizeDelta = new Vector2(-gap, 0);
+                button.TargetImage = Ui.AddImage(face, Sprites.Key, Palette.Paper, raycast: false);
+                SceneObject label = face.CreateChild("Letter");
                 label.Transform.Stretch();
                 Text text = label.AddComponent<Text>();
                 text.Value = letter.ToString();
@@ -97,12 +100,13 @@ public static class KeyboardTemplate
                 text.Bold = true;
                 text.Color = Palette.Ink;
                 text.Wrap = false;
-                SceneObject outline = Ui.Fill(key, "Present");
+                SceneObject outline = Ui.Fill(face, "Present");
                 Image present = Ui.AddImage(outline, PresentOutline, Palette.White, raycast: false);
                 outline.SetActive(false);
                 LetterView view = key.AddComponent<LetterView>();
                 view._letter = button;
                 view._text = text;
+                view._shake = face.AddComponent<SideShake>();
                 view._presentMark = present;
                 view._inPlaceColor = Palette.Match;
                 view._contrastInPlaceColor = Palette.ContrastInPlace;

@@ -77,6 +77,9 @@ public sealed class GameBoardController
     /// <summary>Some request to block input is outstanding, so the blocker shows.</summary>
     public bool IsBlocked => _blockRequests > 0;
 
+    /// <summary>Whether the letters typed so far fill the word, so that applying them evaluates an attempt.</summary>
+    public bool IsAttemptFull => _currentAttempt.Count >= _currentWord.Count;
+
     /// <summary>The language applied last; views read every text from it.</summary>
     public Language? CurrentLanguage { get; private set; }
 

@@ -57,11 +57,23 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
         }
     }
 
+    /// <summary>Raised when a link could not be opened (no opener on the system), so the player is told.</summary>
+    public event Action? OnLinkFailed;
+
     /// <summary>Opens the game's store page.</summary>
     public void Rate()
     {
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        PlatformServices.Current.Device.OpenLink(BuildSettings.STORE_PAGE_LINK);
+        OpenLink(BuildSettings.STORE_PAGE_LINK);
+    }
+
+    /// <summary>Opens a link of the game's through the platform's opener; a failure is logged by the platform and announced.</summary>
+    public void OpenLink(string url)
+    {
+        if (!PlatformServices.Current.Device.OpenLink(url))
+        {
+            OnLinkFailed?.Invoke();
+        }
     }
 
     public void OnInitializationComplete() => RequestLoad();

@@ -61,6 +61,12 @@ public sealed class Language
     /// <summary>The button that ends a rewarded video early, giving up its reward.</summary>
     public string Skip = "";
 
+    /// <summary>The caption of the shop's timed bonus card.</summary>
+    public string FreeHints = "";
+
+    /// <summary>Shown for a moment when a link (the store page, the privacy policy) could not be opened.</summary>
+    public string LinkFailed = "";
+
     // The statistics window.
     public string StatTitle = "";
     public string StatPlayed = "";

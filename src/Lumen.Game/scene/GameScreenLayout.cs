@@ -29,7 +29,7 @@ public static class GameScreenLayout
     public const float SLOT_GAP = 10;
     public const float ROW_BUTTON = 120;
     public const float SIDE = 24;
-    public const float BORDER_WIDTH = 18;
+    public const float BORDER_WIDTH = 24;
 
     /// <summary>Where the bottom stack (keyboard, hint, answer row) ends, in units up from the bottom edge.</summary>
     public static float BottomStackHeight =>
@@ -58,6 +58,14 @@ public static class GameScreenLayout
         GradientTop = Color.Clear,
         GradientBottom = Color.Clear,
     };
+
+    /// <summary>Wider, fainter bands under the border: its inner edge fades out rather than stops.</summary>
+    private static readonly Sprite[] SoftEdge =
+    [
+        RedBorder with { Name = "warning edge 1", BorderWidth = BORDER_WIDTH + 8, BorderColor = Palette.Red.WithAlpha(0.5f) },
+        RedBorder with { Name = "warning edge 2", BorderWidth = BORDER_WIDTH + 16, BorderColor = Palette.Red.WithAlpha(0.3f) },
+        RedBorder with { Name = "warning edge 3", BorderWidth = BORDER_WIDTH + 24, BorderColor = Palette.Red.WithAlpha(0.15f) },
+    ];
 
     /// <summary>Calm evening skies behind the board, one drawn at random for each game.</summary>
     private static readonly Sprite[] Backgrounds =
@@ -98,9 +106,12 @@ public static class GameScreenLayout
         board._tutorial = tutorial;
         board._blick = blick;
         board._keys = keys;
+        board._timerWarningColor = Palette.Red;
 
-        keys.Bind(Key.Enter, answer._apply!);
-        keys.Bind(Key.Backspace, answer._clearLetter!);
+        keys.Bind(Key.Enter, answer._apply);
+        keys.Bind(Key.Backspace, answer._clearLetter);
+        // On the desktop Escape pauses a game, as the pause button does; it never ends the program mid-game.
+        keys.Bind(Key.Escape, pause);
         scene.Add(root);
         return root;
     }
@@ -211,10 +222,12 @@ public static class GameScreenLayout
         grid.CellSize = new Vector2(SLOT_WIDTH, ANSWER_HEIGHT - 10);
         grid.Spacing = new Vector2(SLOT_GAP, 0);
         var letters = new List<Text>();
+        var slotImages = new List<Image>();
         for (int i = 0; i < SLOT_COUNT; i++)
         {
             SceneObject slot = slots.CreateChild($"Slot {i}");
-            Ui.AddImage(slot, Sprites.Slot, new Color(1, 1, 1, 0.08f), raycast: false);
+            slotImages.Add(Ui.AddImage(slot, Sprites.Slot, new Color(1, 1, 1, 0.08f), raycast: false));
+            Ui.AddImage(Ui.Fill(slot, "Outline"), Sprites.SlotOutline, Palette.White, raycast: false);
             Text text = Ui.AddLabel(slot, "", 64, Palette.White, bold: true);
             text.Wrap = false;
             letters.Add(text);
@@ -227,6 +240,9 @@ public static class GameScreenLayout
         view._apply = apply;
         view._hint = hint;
         view._hintCount = hintCount;
+        view._shake = slots.AddComponent<SideShake>();
+        view._slots = slotImages;
+        view._flashColor = Palette.Red.WithAlpha(0.6f);
         return view;
     }
 
@@ -285,9 +301,19 @@ public static class GameScreenLayout
     {
         // Built shown and clear, so the view captures its authored colour when created; the first game hides it.
         SceneObject obj = Ui.Fill(root, "RedBorder");
-        Image border = Ui.AddImage(obj, RedBorder, Palette.Red.WithAlpha(0), raycast: false);
+        // The pulse peaks at the alpha the board gives it; the group lifts that peak to the red at full strength.
+        obj.AddComponent<CanvasGroup>().Alpha = 1f / GameBoardView.BLICK_INTENSITY;
+        SceneObject soft = Ui.Fill(obj, "SoftEdge");
+        CanvasGroup softEdge = soft.AddComponent<CanvasGroup>();
+        softEdge.Alpha = 0;
+        for (int i = 0; i < SoftEdge.Length; i++)
+        {
+            Ui.AddImage(Ui.Fill(soft, $"Soft {i}"), SoftEdge[i], Palette.White, raycast: false);
+        }
+        Image border = Ui.AddImage(Ui.Fill(obj, "Band"), RedBorder, Palette.Red.WithAlpha(0), raycast: false);
         RedBlickAnimationView view = obj.AddComponent<RedBlickAnimationView>();
         view._redBorder = border;
+        view._softEdge = softEdge;
         return view;
     }
 }

@@ -13,7 +13,7 @@ namespace lumen.scene;
 /// The main menu: settings, statistics and the hint counter along the top, the picture gallery filling the
 /// middle, the win-streak and daily-task panels above the bottom row of shop, play and rate.
 /// Everything below the gallery hangs from the bottom edge, so a taller window gives the gallery
-/// the extra room. Enter presses play.
+/// the extra room. Enter presses play; Escape is the back key, which ends the program.
 /// </summary>
 public static class MainMenuLayout
 {
@@ -66,6 +66,8 @@ public static class MainMenuLayout
         menu._bg = background;
         menu._winRowsView = winRows;
         menu._dailyTaskBonusView = dailyBonus;
+        // Escape is the device's back key while nothing lies over the menu.
+        keys.Bind(Key.Escape, play, menu.OnBackKey);
         return menu;
     }
 

@@ -27,14 +27,20 @@ public static class SettingsLayout
     private const float LANGUAGE_WIDTH = 390;
     private const float LANGUAGE_HEIGHT = 110;
 
-    /// <summary>The language buttons' own colour: the view tints it white or half-transparent.</summary>
+    /// <summary>
+    /// The language buttons' own colour: the view tints it white or half-transparent. Deep enough that
+    /// white reads on it in full and ink on it half-transparent over the paper; its outline keeps even
+    /// the tinted ones standing out from the panel.
+    /// </summary>
     private static readonly Sprite LanguagePill = new()
     {
         Name = "language",
         CornerFraction = 0.5f,
         ShadowAlpha = 0.25f,
-        GradientTop = Palette.Blue,
-        GradientBottom = Color.Lerp(Palette.Blue, Palette.NightBottom, 0.25f),
+        BorderWidth = 5,
+        BorderColor = Color.Lerp(Palette.DeepBlue, Palette.Ink, 0.5f),
+        GradientTop = Palette.DeepBlue,
+        GradientBottom = Color.Lerp(Palette.DeepBlue, Palette.NightBottom, 0.25f),
     };
 
     private static readonly Sprite SwitchTrack = new() { Name = "switch", CornerFraction = 0.5f };
@@ -60,7 +66,9 @@ public static class SettingsLayout
         SceneObject privacy = Ui.Place(panel, "PrivacyPolicy", 0, 940, ROW_WIDTH, 90);
         Ui.AddImage(privacy, Sprites.Flat, Color.Clear);
         view._privacyLink = privacy.AddComponent<Button>();
-        view._privacyPolicy = Ui.AddLabel(privacy, "", 34, Palette.Blue, bold: true);
+        view._privacyPolicy = Ui.AddLabel(privacy, "", 34, Palette.DeepBlue, bold: true);
+        view._languageInUse = Palette.White;
+        view._languageOther = Palette.Ink;
 
         view._highContrast = SwitchRow(panel, "HighContrast", IconShape.Contrast, PANEL_HEIGHT, out view._highContrastTxt);
         view._realWordsOnly = SwitchRow(panel, "RealWordsOnly", IconShape.Check, PANEL_HEIGHT + OPTION_STEP, out view._realWordsOnlyTxt);

@@ -58,7 +58,8 @@ public static class ShopLayout
         Ui.AddImage(play, Sprites.Pill, Palette.White, raycast: false);
         Ui.AddIcon(play, IconShape.Play, Palette.Blue, inset: 28);
 
-        Button bonus = Card(panel, "Bonus", CARD_X, Palette.Red, IconShape.Gift);
+        // The red deepened a little, so that its caption reads as body text does.
+        Button bonus = Card(panel, "Bonus", CARD_X, Color.Lerp(Palette.Red, Palette.Ink, 0.2f), IconShape.Gift);
         Text bonusCount = RewardRow(bonus.Object);
         SceneObject captionBox = Ui.Place(bonus.Object, "Caption", 0, 400, CARD_WIDTH - 40, 60);
         Text caption = Ui.AddLabel(captionBox, "", 44, Palette.White, bold: true);
@@ -81,6 +82,9 @@ public static class ShopLayout
         view._bonusTime = time;
         view._bonusHintsCount = bonusCount;
         view._bonusHintsText = caption;
+        // Counting down, the card sinks into the panel: no shadow, its red dimmed towards the ink.
+        view._bonusWaitingSprite = Sprites.Well;
+        view._bonusWaitingColor = Color.Lerp(Palette.Red, Palette.Ink, 0.55f);
         scene.Add(layer);
         return view;
     }

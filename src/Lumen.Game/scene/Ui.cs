@@ -16,6 +16,8 @@ public static class Palette
     public static readonly Color Plain = new(1, 1, 1, 0.92f);
     public static readonly Color Ink = Color.FromHex("#2B3440");
     public static readonly Color Paper = Color.FromHex("#F7F3EA");
+    /// <summary>The blue deepened towards the ink, for text and buttons that carry text: it reads on paper and under white.</summary>
+    public static readonly Color DeepBlue = Color.Lerp(Blue, Ink, 0.35f);
     public static readonly Color NightTop = Color.FromHex("#1F2A3C");
     public static readonly Color NightBottom = Color.FromHex("#2F4466");
     /// <summary>The high-contrast palette's in place and present, which read apart whatever one's colour vision.</summary>
@@ -33,7 +35,17 @@ public static class Sprites
     public static readonly Sprite Flat = new() { Name = "flat" };
     public static readonly Sprite Panel = new() { Name = "panel", CornerRadius = 36, ShadowAlpha = 0.35f };
     public static readonly Sprite Tile = new() { Name = "tile", CornerFraction = 0.18f, ShadowAlpha = 0.3f };
-    public static readonly Sprite Slot = new() { Name = "slot", CornerFraction = 0.18f, BorderWidth = 6, BorderColor = new Color(1, 1, 1, 0.35f) };
+    /// <summary>An empty answer slot's fill; its outline is drawn over it by <see cref="SlotOutline"/>.</summary>
+    public static readonly Sprite Slot = new() { Name = "slot", CornerFraction = 0.18f };
+    public static readonly Sprite SlotOutline = new()
+    {
+        Name = "slot outline",
+        CornerFraction = 0.18f,
+        BorderWidth = 5,
+        BorderColor = new Color(1, 1, 1, 0.6f),
+        GradientTop = Color.Clear,
+        GradientBottom = Color.Clear,
+    };
     public static readonly Sprite Key = new() { Name = "key", CornerFraction = 0.18f, ShadowAlpha = 0.25f };
     public static readonly Sprite Pill = new() { Name = "pill", CornerFraction = 0.5f, ShadowAlpha = 0.3f };
     public static readonly Sprite Disc = new() { Name = "disc", Kind = SpriteKind.Circle };

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Lumen.Engine.Scenes;
+using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.enums;
@@ -19,6 +20,14 @@ public sealed class AnswerView : Component
     [Wired] internal Button _apply = null!;
     [Wired] internal Button _hint = null!;
     [Wired] internal Text _hintCount = null!;
+    /// <summary>The row of slots, which shakes when a short word is applied.</summary>
+    [Wired] internal SideShake _shake = null!;
+    /// <summary>The slots' backgrounds, in the order of <see cref="_answerLetters"/>; the empty ones flash with the shake.</summary>
+    internal List<Image> _slots = [];
+
+    internal Color _flashColor = Color.White;
+    public const float FLASH_TIME = 0.3f;
+    private Color _slotColor;
 
     protected override void OnStart()
     {
@@ -30,14 +39,41 @@ public sealed class AnswerView : Component
         board.OnClearLetter += OnLetterClear;
         board.OnApplyAttempt += OnApplyAttempt;
         board.OnGameStart += ClearAll;
+        // A full word the rules refuse shakes the row too; the notice says why.
+        board.OnAttemptRefused += OnAttemptRefused;
         UserDataController.Instance.OnHintsUpdate += OnHintsUpdate;
         OnHintsUpdate(UserDataController.Instance.GameSettings.Hints);
+        _slotColor = _slots.Count > 0 ? _slots[0].Color : Color.White;
     }
 
     private void OnApplyWord()
     {
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        GameBoardController.Instance.ApplyWord();
+        GameBoardController board = GameBoardController.Instance;
+        if (board.IsGameMode && !board.IsAttemptFull)
+        {
+            RefuseShortWord();
+        }
+        board.ApplyWord();
+    }
+
+    private void OnAttemptRefused(RuleBreak broken) => _shake.Play();
+
+    /// <summary>A word too short to apply: the row shakes and its empty slots flash once, so the player sees what is missing.</summary>
+    private void RefuseShortWord()
+    {
+        _shake.Play();
+        for (int i = 0; i < _slots.Count && i < _answerLetters.Count; i++)
+        {
+            if (_answerLetters[i].Value.Length > 0 || !_slots[i].Object.ActiveSelf)
+            {
+                continue;
+            }
+            Image slot = _slots[i];
+            slot.KillTweens();
+            slot.Color = _flashColor;
+            slot.TweenColor(_slotColor, FLASH_TIME);
+        }
     }
 
     private void OnClearLetter()

@@ -16,6 +16,10 @@ public sealed class GameBoardItemView : Component
     private const float REVEAL_START_SCALE = 0.3f;
     private const float REVEAL_GROW_TIME = 0.5f;
 
+    /// <summary>An applied letter's short pop: up to this scale and back.</summary>
+    public const float POP_SCALE = 1.08f;
+    public const float POP_TIME = 0.12f;
+
     [Wired] internal Text _letter = null!;
     [Wired] internal Image _background = null!;
     [Wired] internal Image _contains = null!;
@@ -64,6 +68,15 @@ public sealed class GameBoardItemView : Component
         _background.Sprite = type == CellType.MATCH ? FoundSprite : _mainSprite;
         _letter.Value = LetterText.ToUpper(letter);
         _letter.Color = type == CellType.MATCH ? _trueLetterColor : _mainLetterColor;
+    }
+
+    /// <summary>The tile pops once after <paramref name="delay"/>; only the look moves, the letter and its mark are set already.</summary>
+    public void Pop(float delay)
+    {
+        RectTransform tile = _background.Transform;
+        tile.KillTweens();
+        tile.LocalScale = System.Numerics.Vector3.One;
+        tile.TweenScale(POP_SCALE, POP_TIME / 2).SetDelay(delay).SetLoops(2, LoopType.Yoyo);
     }
 
     public void SetLetterWithAnimation(string letter)

@@ -1,6 +1,5 @@
 using System.Numerics;
 using Lumen.Engine.Assets;
-using Lumen.Engine.Input;
 using Lumen.Engine.Routines;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
@@ -22,10 +21,14 @@ public sealed class GameBoardView : Component
     public const int DEFAULT_TIME = 100;
 
     private const float SCREEN_HEIGHT_PER_CELL = 12.5f;
-    private const float BLICK_INTENSITY = 0.7f;
+    public const float BLICK_INTENSITY = 0.7f;
     private const float BLICK_TIME = 0.6f;
     private const float BLICK_END_VALUE = 0f;
     private const int BLICK_START_TIME = 9;
+
+    /// <summary>An applied row's tiles pop left to right this far apart, the whole row done within <see cref="ROW_POP_TIME"/>.</summary>
+    public const float POP_STAGGER = 0.06f;
+    public const float ROW_POP_TIME = 0.35f;
 
     internal List<GameBoardItemView> _items = [];
     internal List<Sprite> _backgrounds = [];
@@ -38,6 +41,9 @@ public sealed class GameBoardView : Component
     [Wired] internal GameTimeTutorialView _tutorial = null!;
     [Wired] internal RedBlickAnimationView _blick = null!;
     [Wired] internal KeyShortcuts _keys = null!;
+    /// <summary>The timer's colour while the red warning runs.</summary>
+    internal Color _timerWarningColor = Color.White;
+    private Color _timerColor = Color.White;
     private SceneObject? _currentKeyboard;
     private int _rowItemsCount;
     private RoutineHandle? _routine;
@@ -59,6 +65,7 @@ public sealed class GameBoardView : Component
         // Leaving a timed game for the main menu ends its countdown there.
         board.OnMainMenu += StopCountdown;
         UserDataController.Instance.OnTimedTutorialEnd += StartCalcualte;
+        _timerColor = _timer.Color;
         // The language may have been applied before the board was made: show its keyboard now.
         if (board.CurrentLanguage?.Board is { } keyboard)
         {
@@ -70,14 +77,6 @@ public sealed class GameBoardView : Component
     {
         _pause.AddListener(OnPauseClick);
         _information.AddListener(OnInfoClick);
-    }
-
-    protected override void OnUpdate()
-    {
-        if (LiveScene.Input.WasPressed(Key.Escape))
-        {
-            Services.Device.Quit();
-        }
     }
 
     protected override void OnCleanup()
@@ -108,6 +107,7 @@ public sealed class GameBoardView : Component
         _rowItemsCount = count;
         _timer.Object.SetActive(isTimed);
         _blick.DefaultBlick();
+        SetTimerColor(_timerColor);
         // Whatever was blocking (the last game's loss) is over once a new game starts.
         GameBoardController.Instance.ClearBlocker();
         if (isTimed)
@@ -177,6 +177,7 @@ public sealed class GameBoardView : Component
             {
                 _blick.DefaultBlick();
                 _blick.AnimateRedBlick(BLICK_INTENSITY, BLICK_TIME, BLICK_END_VALUE);
+                SetTimerColor(_timerWarningColor);
             }
             return;
         }
@@ -189,6 +190,12 @@ public sealed class GameBoardView : Component
         StopRoutine(_routine);
         _routine = null;
         _blick.DefaultBlick();
+        SetTimerColor(_timerColor);
+    }
+
+    private void SetTimerColor(Color color)
+    {
+        _timer.Color = color;
     }
 
     private void SetTimerText(int time)
@@ -216,11 +223,18 @@ public sealed class GameBoardView : Component
 
     private void OnAttemptApply(CellModel[] letters, int attempt)
     {
+        float stagger = PopStagger(letters.Length);
         for (int i = 0; i < letters.Length; i++)
         {
-            Cell(attempt, i)?.SetLetter(LetterText.Of(letters[i].Letter), letters[i].CellType);
+            GameBoardItemView? cell = Cell(attempt, i);
+            cell?.SetLetter(LetterText.Of(letters[i].Letter), letters[i].CellType);
+            cell?.Pop(i * stagger);
         }
     }
+
+    /// <summary>The stagger of a row's pops: the usual one, closer for rows too long to finish in time with it.</summary>
+    public static float PopStagger(int letters) =>
+        letters < 2 ? 0f : MathF.Min(POP_STAGGER, (ROW_POP_TIME - GameBoardItemView.POP_TIME) / (letters - 1));
 
     private void ShowFirstLetter(List<string> letter, int line)
     {

@@ -100,22 +100,8 @@ public sealed class ImageView : Component
         }
         // Whole ticks keep the frame exact at every game time: frame ⌊t × 10⌋ mod n.
         long tenths = LiveScene.Ticks * FRAMES_PER_SECOND / GameTime.TicksPerSecond;
-        Texture frame = _model.Image[(int)(tenths % _model.Image.Length)];
-        if (frame == _image.Texture)
-        {
-            return;
-        }
-        // A frame is loaded when the loop comes to it (again, once it was let go to make room);
-        // until it is ready the picture stays on the frame it shows.
-        ITextureLoader textures = Services.Textures;
-        if (textures.StateOf(frame) == TextureState.Ready)
-        {
-            _image.Texture = frame;
-        }
-        else
-        {
-            textures.Request(frame, _image.Texture);
-        }
+        // A frame is loaded when the loop comes to it (again, once it was let go to make room).
+        _image.ShowWhenReady(_model.Image[(int)(tenths % _model.Image.Length)]);
     }
 
     /// <summary>Whether the box overlaps the canvas across its width (the strip moves pictures sideways only).</summary>

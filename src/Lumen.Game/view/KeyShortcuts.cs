@@ -7,19 +7,22 @@ namespace lumen.view;
 
 /// <summary>
 /// The physical keys that stand for taps: each screen and window binds the buttons a key presses
-/// (Enter its main button, Escape its close button). A key presses the first bound button a tap
+/// (Enter its main button, Escape its close button, the game screen's pause, the menu's back key). A key presses the first bound button a tap
 /// could reach right now, so whatever lies on top wins and nothing behind a window or the blocker
 /// reacts. A key that pressed something is taken, so later steps (the board's back key) do not see it.
 /// Typed letters press the on-screen key of the same letter, upper-cased with the current
 /// language's own rules, so a letter that is not on the keyboard, a disabled key or anything lying
-/// over the keyboard types nothing.
+/// over the keyboard types nothing; a disabled key that a tap could reach refuses, as tapping it would.
 /// Lives on the first object of the scene so it runs before every view's per-frame step.
 /// </summary>
 public sealed class KeyShortcuts : Component
 {
+    /// <summary>A key's binding: the button a tap would have to reach, and what the key does then (the button's click unless given).</summary>
+    private readonly record struct Binding(Button Button, Action? Press);
+
     private static readonly Key[] Keys = Enum.GetValues<Key>();
     private static readonly string[] KeyNames = Enum.GetNames<Key>();
-    private readonly List<Button>[] _bound = Keys.Select(_ => new List<Button>()).ToArray();
+    private readonly List<Binding>[] _bound = Keys.Select(_ => new List<Binding>()).ToArray();
     private readonly Dictionary<char, List<Button>> _letters = [];
 
     public static KeyShortcuts? Instance { get; private set; }
@@ -30,7 +33,18 @@ public sealed class KeyShortcuts : Component
     public void Bind(Key key, Button button)
     {
         ArgumentNullException.ThrowIfNull(button);
-        _bound[(int)key].Add(button);
+        _bound[(int)key].Add(new Binding(button, null));
+    }
+
+    /// <summary>
+    /// Binds a key to an action of a screen that no button of its own stands for (the menu's back
+    /// key); it acts while a tap could reach <paramref name="reach"/>, so nothing over the screen lets it through.
+    /// </summary>
+    public void Bind(Key key, Button reach, Action press)
+    {
+        ArgumentNullException.ThrowIfNull(reach);
+        ArgumentNullException.ThrowIfNull(press);
+        _bound[(int)key].Add(new Binding(reach, press));
     }
 
     /// <summary>Binds the key of a typed letter to an on-screen key.</summary>
@@ -72,32 +86,60 @@ public sealed class KeyShortcuts : Component
         {
             if (_letters.TryGetValue(LetterText.ToUpper(typed[i]), out List<Button>? buttons))
             {
-                Reachable(buttons)?.Invoke();
+                PressLetter(buttons);
             }
         }
         for (int k = 0; k < Keys.Length; k++)
         {
             // Each press of the frame counts, as two quick taps would.
-            while (input.WasPressed(Keys[k]) && Reachable(_bound[k]) is Button button)
+            while (input.WasPressed(Keys[k]) && Reachable(_bound[k]) is Binding binding)
             {
                 input.Consume(Keys[k]);
+                if (binding.Press is { } press)
+                {
+                    // An action of the screen's own (the back key), not a press of the button it is reached through.
+                    press();
+                    continue;
+                }
                 // Logged before the press, so that what the press does follows it in the log.
-                ScreenLog.KeyPressed(KeyNames[k], button.Object);
-                button.Invoke();
+                ScreenLog.KeyPressed(KeyNames[k], binding.Button.Object);
+                binding.Button.Invoke();
             }
         }
     }
 
-    /// <summary>The first of the buttons a tap could reach now; null when none could be.</summary>
-    private Button? Reachable(List<Button> buttons)
+    /// <summary>The first binding whose button a tap could reach now; null when none could be.</summary>
+    private Binding? Reachable(List<Binding> bindings)
     {
-        for (int i = 0; i < buttons.Count; i++)
+        for (int i = 0; i < bindings.Count; i++)
         {
-            if (LiveScene.CanTap(buttons[i]))
+            if (LiveScene.CanTap(bindings[i].Button))
             {
-                return buttons[i];
+                return bindings[i];
             }
         }
         return null;
+    }
+
+    /// <summary>A typed letter presses the first of its keys a tap could reach, or else one a tap would land on untappable, which refuses.</summary>
+    private void PressLetter(List<Button> buttons)
+    {
+        Scene scene = LiveScene;
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (scene.CanTap(buttons[i]))
+            {
+                buttons[i].Invoke();
+                return;
+            }
+        }
+        for (int i = 0; i < buttons.Count; i++)
+        {
+            if (scene.IsReachable(buttons[i]))
+            {
+                buttons[i].Refuse();
+                return;
+            }
+        }
     }
 }

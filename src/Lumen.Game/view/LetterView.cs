@@ -22,6 +22,8 @@ public sealed class LetterView : Component
     [Wired] internal Text _text = null!;
     // Handed over by the board that copies the keyboard: typed letters press the key through them.
     [Wired] internal KeyShortcuts _keys = null!;
+    /// <summary>Shakes the key when a letter is typed or tapped on it while it is disabled.</summary>
+    [Wired] internal SideShake _shake = null!;
     private char _currentLetter;
 
     // The marks in both palettes: the fill of a letter found in place, the outline of one present.
@@ -47,6 +49,7 @@ public sealed class LetterView : Component
         _keyColor = _letter.TargetImage?.Color ?? Color.White;
         _textColor = _text.Color;
         _letter.AddListener(OnClick);
+        _letter.AddRefusedListener(OnRefused);
         GameBoardController controller = GameBoardController.Instance;
         controller.OnApplyAttempt += OnAttempApply;
         controller.OnGameStart += OnGameStart;
@@ -71,6 +74,9 @@ public sealed class LetterView : Component
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         GameBoardController.Instance.SetLetter(_currentLetter);
     }
+
+    // A dead key answers, so a player sees why the letter did not appear; it plays no cue of its own.
+    private void OnRefused() => _shake.Play();
 
     private void OnGameStart(int line, bool a) => Reset();
 

@@ -57,6 +57,9 @@ public sealed class MainMenuView : Component
         }
     }
 
+    /// <summary>The device's back key on the menu: the program ends (its quit step saves).</summary>
+    internal void OnBackKey() => Services.Device.Quit();
+
     private void OnBonusChangeState(bool state)
     {
         if (state)

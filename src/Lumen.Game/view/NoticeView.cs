@@ -6,7 +6,7 @@ using lumen.controller;
 namespace lumen.view;
 
 /// <summary>
-/// A short message over everything ("Copied"): it fades in, stays a moment and fades out. It never
+/// A short message over everything ("Copied", "The link could not be opened"): it fades in, stays a moment and fades out. It never
 /// takes a tap, so nothing under it is held up.
 /// </summary>
 public sealed class NoticeView : Component
@@ -26,6 +26,7 @@ public sealed class NoticeView : Component
     protected override void OnStart()
     {
         ShareController.Instance.OnCopied += OnCopied;
+        SocialController.Instance.OnLinkFailed += OnLinkFailed;
         GameBoardController.Instance.OnAttemptRefused += OnAttemptRefused;
         _canvas.BlocksRaycasts = false;
         Hide();
@@ -48,6 +49,9 @@ public sealed class NoticeView : Component
     }
 
     private void OnCopied(string text) => Show(GameBoardController.Instance.CurrentLanguage?.Copied ?? "");
+
+    // A link of the game's that no opener took: the player is told, besides the platform's log line.
+    private void OnLinkFailed() => Show(GameBoardController.Instance.CurrentLanguage?.LinkFailed ?? "");
 
     // Above the answer row, clear of the keys the player turns to next.
     private void OnAttemptRefused(RuleBreak broken)

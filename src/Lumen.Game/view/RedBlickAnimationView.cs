@@ -4,10 +4,14 @@ using Lumen.Engine.UI;
 
 namespace lumen.view;
 
-/// <summary>The red border that pulses over the game screen in the last seconds of a timed game.</summary>
+/// <summary>
+/// The red border that pulses over the game screen in the last seconds of a timed game. Its soft
+/// inner edge, when it has one, follows the border's alpha.
+/// </summary>
 public sealed class RedBlickAnimationView : Component
 {
     [Wired] internal Image _redBorder = null!;
+    [Wired] internal CanvasGroup _softEdge = null!;
     private Color _defaultColor;
 
     /// <summary>True from the start of a blink until <see cref="DefaultBlick"/>.</summary>
@@ -31,7 +35,7 @@ public sealed class RedBlickAnimationView : Component
         _intensity = intensity;
         _time = time;
         _endValue = endValue;
-        border.TweenFade(intensity, time).OnComplete(_pulse ??= Pulse);
+        LiveScene.Tweens.Float(border.Color.A, intensity, time, _show ??= ShowAlpha, border).OnComplete(_pulse ??= Pulse);
     }
 
     // The pulse's values are kept and its callback made once, rather than a closure per warning.
@@ -39,6 +43,7 @@ public sealed class RedBlickAnimationView : Component
     private float _time;
     private float _endValue;
     private Action? _pulse;
+    private Action<float>? _show;
 
     private void Pulse()
     {
@@ -46,8 +51,15 @@ public sealed class RedBlickAnimationView : Component
         {
             return;
         }
-        border.Color = border.Color.WithAlpha(_intensity);
-        border.TweenFade(_endValue, _time).SetLoops(-1, LoopType.Yoyo);
+        ShowAlpha(_intensity);
+        LiveScene.Tweens.Float(_intensity, _endValue, _time, _show ??= ShowAlpha, border).SetLoops(-1, LoopType.Yoyo);
+    }
+
+    /// <summary>The border's alpha, which its soft edge follows.</summary>
+    private void ShowAlpha(float alpha)
+    {
+        _redBorder.Color = _redBorder.Color.WithAlpha(alpha);
+        _softEdge.Alpha = alpha;
     }
 
     public void DefaultBlick()
@@ -55,6 +67,7 @@ public sealed class RedBlickAnimationView : Component
         _redBorder.KillTweens();
         IsAnimate = false;
         _redBorder.Color = _defaultColor;
+        _softEdge.Alpha = _defaultColor.A;
         Object.SetActive(false);
     }
 }

@@ -36,7 +36,6 @@ public sealed class RewardedClipView : Component
 
     private RewardedClip? _clip;
     private Texture[] _frames = [];
-    private int _shownFrame = -1;
     private int _shownSeconds = -1;
     private string[] _secondTexts = [];
 
@@ -86,8 +85,8 @@ public sealed class RewardedClipView : Component
     {
         _clip = clip;
         _frames = ShownPicture()?.Image ?? [];
-        _shownFrame = -1;
         _shownSeconds = -1;
+        ShowFirstFrame();
         int seconds = (int)MathF.Ceiling(clip.Duration);
         if (_secondTexts.Length != seconds + 1)
         {
@@ -144,15 +143,30 @@ public sealed class RewardedClipView : Component
         _countdown.Value = _secondTexts[Math.Clamp(seconds, 0, _secondTexts.Length - 1)];
     }
 
-    private void ShowFrame(int frame)
+    /// <summary>
+    /// The clip opens on a frame of the loop that is already uploaded (the gallery has shown the
+    /// picture), so its first frame is a picture too; frame 0, asked for now, when none is.
+    /// </summary>
+    private void ShowFirstFrame()
     {
-        if (frame == _shownFrame)
+        if (_frames.Length == 0)
         {
             return;
         }
-        _shownFrame = frame;
-        _picture.Texture = _frames[frame];
+        ITextureLoader textures = Services.Textures;
+        for (int i = 0; i < _frames.Length; i++)
+        {
+            if (textures.StateOf(_frames[i]) == TextureState.Ready)
+            {
+                _picture.Texture = _frames[i];
+                return;
+            }
+        }
+        _picture.Texture = _frames[0];
+        textures.Request(_frames[0]);
     }
+
+    private void ShowFrame(int frame) => _picture.ShowWhenReady(_frames[frame]);
 
     /// <summary>The picture the player completed last, or the first one before any is complete.</summary>
     private static ImageModel? ShownPicture()

@@ -25,6 +25,9 @@ public sealed class SettingsView : WindowMainComponent
     [Wired] internal Text _musicTxt = null!;
     [Wired] internal Text _privacyPolicy = null!;
     private readonly Color _disable = new(1f, 1f, 1f, 0.5f);
+    /// <summary>The language buttons' captions: on the full colour of the language in use, and on the tinted others.</summary>
+    internal Color _languageInUse = Color.White;
+    internal Color _languageOther = Color.White;
 
     /// <summary>The tappable area of the privacy-policy label; it opens the policy's address.</summary>
     [Wired] internal Button _privacyLink = null!;
@@ -92,6 +95,10 @@ public sealed class SettingsView : WindowMainComponent
         {
             image.Color = other ? _disable : Color.White;
         }
+        if (button.Object.GetComponentInChildren<Text>() is { } caption)
+        {
+            caption.Color = other ? _languageOther : _languageInUse;
+        }
     }
 
     private void SetTexts()
@@ -141,6 +148,6 @@ public sealed class SettingsView : WindowMainComponent
     private static void OpenPrivacyPolicy()
     {
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        PlatformServices.Current.Device.OpenLink(BuildSettings.PRIVACY_POLICY_LINK);
+        SocialController.Instance.OpenLink(BuildSettings.PRIVACY_POLICY_LINK);
     }
 }

@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Numerics;
+using Lumen.Engine.Assets;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.Tweening;
 using Lumen.Engine.UI;
@@ -30,6 +31,7 @@ public sealed class ShopView : WindowMainComponent
     private const float WORLD_UNIT = 192f;
     private const float OUT_RIGHT = 1256f;
     private const string BONUS_HINTS_COUNT = "2";
+    /// <summary>The bonus card's caption when the language has none of its own.</summary>
     private const string BONUS_HINTS_TEXT = "FREE HINTS";
 
     private static readonly Color ShopBackdrop = new(0.8117647f, 0.3583744f, 0.3019608f, 0.5f);
@@ -43,6 +45,11 @@ public sealed class ShopView : WindowMainComponent
     [Wired] internal Text _bonusTime = null!;
     [Wired] internal Text _bonusHintsCount = null!;
     [Wired] internal Text _bonusHintsText = null!;
+    /// <summary>The bonus card's look while it counts down: dimmed, flat, nothing that invites a tap.</summary>
+    [Wired] internal Sprite _bonusWaitingSprite = null!;
+    internal Color _bonusWaitingColor = Color.White;
+    private Sprite? _bonusSprite;
+    private Color _bonusColor;
     private Vector3 _startBonusPosition;
     private Vector3 _startVideoPosition;
 
@@ -60,6 +67,10 @@ public sealed class ShopView : WindowMainComponent
         _startBonusPosition = _bonusImage.Transform.LocalPosition;
         _bonusImages[0] = _bonusImage;
         _startVideoPosition = _videoImage.Transform.LocalPosition;
+        if (_bonus.TargetImage is { } card)
+        {
+            (_bonusSprite, _bonusColor) = (card.Sprite, card.Color);
+        }
     }
 
     protected override void OnStart()
@@ -73,7 +84,10 @@ public sealed class ShopView : WindowMainComponent
         UserDataController.Instance.OnHintsUpdate += OnBonusUpdate;
         ShowTimeLeft(BonusController.Instance.CurrentTimerTime);
         SetBonusTexts();
+        UserDataController.Instance.OnLanguageChange += OnLanguageChange;
     }
+
+    private void OnLanguageChange(string language) => SetBonusTexts();
 
     protected override void Show()
     {
@@ -84,12 +98,18 @@ public sealed class ShopView : WindowMainComponent
     private void SetBonusTexts()
     {
         _bonusHintsCount.Value = BONUS_HINTS_COUNT;
-        _bonusHintsText.Value = BONUS_HINTS_TEXT;
+        string? caption = GameBoardController.Instance.CurrentLanguage?.FreeHints;
+        _bonusHintsText.Value = string.IsNullOrEmpty(caption) ? BONUS_HINTS_TEXT : caption;
     }
 
     private void OnBonusAvaliable(bool isAvaliable)
     {
         _bonus.Interactable = isAvaliable;
+        if (_bonus.TargetImage is { } card)
+        {
+            card.Sprite = isAvaliable ? _bonusSprite : _bonusWaitingSprite;
+            card.Color = isAvaliable ? _bonusColor : _bonusWaitingColor;
+        }
         ShowTimeLeft(BonusController.Instance!.CurrentTimerTime);
         _bonusTime.Object.SetActive(!isAvaliable);
     }

@@ -81,6 +81,9 @@ public class ShippedContentTests
         Assert.Equal(gap, KeyboardTemplate.Gap(rows));
         float least = gap == 12 ? 88 : 78;
         Assert.True(KeyboardTemplate.KeyWidth(rows) >= least, $"keys at least {least} units wide");
+        int longest = rows.Max(r => r.Length);
+        float span = longest * KeyboardTemplate.KeyWidth(rows) + (longest - 1) * gap;
+        Assert.True(span <= 1080 - 2 * KeyboardTemplate.SIDE_MARGIN + 0.01f, $"the longest row spans {span} units, past the side margins");
     }
 
     [Theory]

@@ -1,4 +1,5 @@
 using Lumen.Engine.Input;
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.scene;
@@ -123,6 +124,8 @@ public sealed class GameScreenTests
 
         board.TapWord(other + board.Word[1..]);
         board.Apply();
+        board.Game.Seconds(0.05);
+        Assert.True(Math.Abs(board.Answer._shake!.Transform.AnchoredPosition.X) > 4, "the refused row does not shake");
 
         string shownAtStart = board.Word[0] + new string('.', board.Word.Length - 1);
         Assert.Equal(shownAtStart, board.Row(0));
@@ -154,12 +157,15 @@ public sealed class GameScreenTests
         board.Game.Seconds(90);
         Assert.Equal("00:10", board.Time);
         Assert.False(board.View._blick!.Object.ActiveSelf);
+        Assert.Equal(Color.White, board.View._timer!.Color);
         board.Game.Seconds(1);
         Assert.Equal("00:09", board.Time);
         Assert.True(board.View._blick.IsAnimate);
         Assert.True(board.View._blick.Object.ActiveSelf);
+        Assert.Equal(Palette.Red, board.View._timer.Color);
         board.Game.Seconds(0.6);
         Assert.Equal(0.7f, board.BorderAlpha, 0.03f);
+        Assert.Equal(0.7f, board.View._blick._softEdge!.Alpha, 0.03f);
         // The tick at 00:08 does not start it again: the pulse goes on down to nothing and back.
         board.Game.Seconds(0.6);
         Assert.Equal(0f, board.BorderAlpha, 0.03f);
@@ -200,6 +206,7 @@ public sealed class GameScreenTests
         board.Apply();
         Assert.False(board.View._blick.IsAnimate);
         Assert.False(board.View._blick.Object.ActiveSelf);
+        Assert.Equal(Color.White, board.View._timer!.Color);
         string shown = board.Time;
         board.Game.Seconds(10);
         Assert.Equal(shown, board.Time);
@@ -448,15 +455,185 @@ public sealed class GameScreenTests
     }
 
     [Fact]
-    public void The_back_key_quits_at_once_but_closes_an_open_window_first()
+    public void Escape_presses_the_pause_button_and_a_second_escape_resumes_the_game()
     {
         var board = new Board();
-        Board.Controller.Pause(true);
-        board.Game.Seconds(1);
-        board.Game.Host.PressKey(Lumen.Engine.Input.Key.Escape);
+        SceneObject pause = board.Game.Find("Pause");
+
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+        Assert.True(pause.ActiveSelf);
+        Assert.True(Board.Controller.IsGameMode);
+
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+        Assert.False(pause.ActiveSelf);
         Assert.False(board.Game.Host.Device.QuitRequested);
-        board.Game.Seconds(1);
-        board.Game.Host.PressKey(Lumen.Engine.Input.Key.Escape);
-        Assert.True(board.Game.Host.Device.QuitRequested);
+        board.TapWord(board.Word[..1]);
+        Assert.Equal(board.Word[..1], board.Slots[..1]);
+    }
+
+    public enum ApplyBy { Button, Enter }
+
+    [Theory]
+    [InlineData(ApplyBy.Button)]
+    [InlineData(ApplyBy.Enter)]
+    public void A_short_word_is_not_applied_the_answer_row_shakes_and_its_empty_slots_flash(ApplyBy by)
+    {
+        var board = new Board();
+        int applied = 0;
+        Board.Controller.OnApplyAttempt += (_, _) => applied++;
+        board.TapWord(board.Word[..2]);
+        RectTransform row = board.Answer._shake!.Transform;
+        float rest = row.AnchoredPosition.X;
+        Color slotColor = board.Answer._slots[0].Color;
+
+        if (by == ApplyBy.Enter)
+        {
+            board.Game.Host.PressKey(Key.Enter);
+        }
+        else
+        {
+            board.Apply();
+        }
+        board.Game.Seconds(0.05);
+        Assert.True(Math.Abs(row.AnchoredPosition.X - rest) > 4, $"the row stands at {row.AnchoredPosition.X}");
+        bool[] flashing = board.Answer._slots.Take(board.Word.Length).Select(s => s.Color != slotColor).ToArray();
+        Assert.Equal(Enumerable.Range(0, board.Word.Length).Select(i => i >= 2), flashing);
+
+        board.Game.Seconds(0.35);
+        Assert.Equal(rest, row.AnchoredPosition.X);
+        Assert.All(board.Answer._slots, s => Assert.Equal(slotColor.R, s.Color.R, 0.001f));
+        Assert.Equal(0, applied);
+        Assert.Equal(board.Word[..2] + new string('.', board.Word.Length - 2), board.Slots);
+        Assert.Equal(board.Word[..1] + new string('.', board.Word.Length - 1), board.Row(0));
+    }
+
+    public enum Refused { Tapped, Typed }
+
+    [Theory]
+    [InlineData(Refused.Tapped)]
+    [InlineData(Refused.Typed)]
+    public void A_letter_on_a_dead_key_types_nothing_and_the_key_shakes(Refused how)
+    {
+        var board = new Board();
+        char absent = board.Absent();
+        board.TapWord(new string(absent, board.Word.Length));
+        board.Apply();
+        Button key = board.Key(absent);
+        Assert.False(key.Interactable);
+        RectTransform face = key.Object.GetComponentInChildren<SideShake>()!.Transform;
+        int taps = board.Cues("tap");
+
+        if (how == Refused.Tapped)
+        {
+            board.Game.Tap(key);
+        }
+        else
+        {
+            board.Game.Host.Type(absent.ToString().ToLowerInvariant());
+        }
+        board.Game.Seconds(0.05);
+        Assert.True(Math.Abs(face.AnchoredPosition.X) > 4, $"the key stands at {face.AnchoredPosition.X}");
+        Assert.Equal(new string('.', board.Word.Length), board.Slots);
+        Assert.Equal(taps, board.Cues("tap"));
+
+        board.Game.Seconds(0.35);
+        Assert.Equal(0f, face.AnchoredPosition.X);
+        // A live key types and stays put.
+        char live = board.Word[1];
+        board.TapWord(live.ToString());
+        Assert.Equal(live, board.Slots[0]);
+        Assert.Equal(0f, board.Key(live).Object.GetComponentInChildren<SideShake>()!.Transform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void An_applied_row_takes_its_marks_at_once_and_its_tiles_pop_left_to_right_within_a_third_of_a_second()
+    {
+        var board = new Board();
+        char absent = board.Absent();
+        string attempt = board.Word[0] + new string(absent, board.Word.Length - 1);
+        board.TapWord(attempt);
+        board.Apply();
+        Assert.Equal("F" + new string('-', board.Word.Length - 1), board.Marks(0));
+
+        RectTransform[] tiles = Enumerable.Range(0, board.Word.Length).Select(i => board.Cell(0, i)._background!.Transform).ToArray();
+        var peakFrame = new int[tiles.Length];
+        var peak = new float[tiles.Length];
+        for (int frame = 1; frame <= 24; frame++)
+        {
+            board.Game.Host.RunFrame();
+            for (int i = 0; i < tiles.Length; i++)
+            {
+                if (tiles[i].LocalScale.X > peak[i])
+                {
+                    (peak[i], peakFrame[i]) = (tiles[i].LocalScale.X, frame);
+                }
+            }
+        }
+        Assert.All(peak, p => Assert.InRange(p, 1.06f, GameBoardItemView.POP_SCALE + 1e-4f));
+        Assert.Equal(peakFrame.Order(), peakFrame);
+        Assert.True(peakFrame[0] < peakFrame[^1], "the tiles popped together");
+        Assert.All(tiles, t => Assert.Equal(1f, t.LocalScale.X));
+    }
+
+    [Fact]
+    public void The_pointer_lifts_a_control_a_tap_could_reach_and_nothing_behind_a_window_or_a_dead_key()
+    {
+        var board = new Board();
+        Button pause = board.View._pause!;
+        board.Game.Host.Hover(pause);
+        Assert.True(pause.IsHovered);
+        Assert.Same(pause, board.Game.Scene.HoveredControl);
+
+        // The pause window opens under the resting pointer: the button behind it is let go.
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+        Assert.False(pause.IsHovered);
+        board.Game.Host.Hover(pause);
+        Assert.False(pause.IsHovered);
+        Assert.NotSame(pause, board.Game.Scene.HoveredControl);
+        board.Game.Host.PressKey(Key.Escape);
+        board.Game.Seconds(0.5);
+
+        char absent = board.Absent();
+        board.TapWord(new string(absent, board.Word.Length));
+        board.Apply();
+        board.Game.Host.Hover(board.Key(absent));
+        Assert.Null(board.Game.Scene.HoveredControl);
+        Button live = board.Key(board.Word[1]);
+        board.Game.Host.Hover(live);
+        Assert.True(live.IsHovered);
+        board.Game.Host.PointerLeaves();
+        Assert.False(live.IsHovered);
+        Assert.Null(board.Game.Scene.HoveredControl);
+    }
+
+    [Theory]
+    [InlineData("en")]
+    [InlineData("ru")]
+    [InlineData("nl")]
+    [InlineData("tr")]
+    [InlineData("fr")]
+    public void Every_keyboard_row_lies_inside_the_side_margins_and_a_tap_between_two_keys_lands_on_one(string language)
+    {
+        var board = new Board(language);
+        board.Game.Scene.ForceLayout();
+        foreach (SceneObject row in board.View._keyboardParent!.Children.Single(k => !k.IsDestroyed).Children)
+        {
+            RectTransform[] faces = row.Children.Select(k => k.GetComponent<LetterView>()!._letter!.TargetImage!.Transform).ToArray();
+            float left = faces[0].WorldCenter.X - faces[0].Width / 2, right = faces[^1].WorldCenter.X + faces[^1].Width / 2;
+            Assert.True(left >= 24 - 0.01f && right <= 1080 - 24 + 0.01f, $"{row.Name} spans {left}..{right}");
+            for (int i = 1; i < faces.Length; i++)
+            {
+                // Either side of the middle of the gap between the two faces.
+                foreach (float side in new[] { -3f, 3f })
+                {
+                    var between = (faces[i - 1].WorldCenter + faces[i].WorldCenter) / 2 + new System.Numerics.Vector2(side, 0);
+                    SceneObject? hit = board.Game.Scene.HitTest(between);
+                    Assert.True(hit == row.Children[i - 1] || hit == row.Children[i], $"a tap between {row.Children[i - 1].Name} and {row.Children[i].Name} at {between} lands on {hit?.Name ?? "nothing"}");
+                }
+            }
+        }
     }
 }

@@ -34,6 +34,24 @@ public sealed class MainMenuTests
 
         GameHarness.BackToMenu();
         Assert.True(menu.MenuShown);
+        // Nor does the back key end the program through them: a window takes it, a reward holds it.
+        menu.Host.PressKey(Key.Escape);
+        Assert.False(menu.Host.Device.QuitRequested);
+    }
+
+    [Fact]
+    public void Escape_on_the_menu_with_nothing_over_it_is_the_back_key_the_program_ends_and_its_quit_step_saves()
+    {
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(hints: 4));
+        menu.Seconds(1);
+        UserDataController.Instance.UpdateHints(3);
+
+        menu.Host.PressKey(Key.Escape);
+        Assert.True(menu.Host.Device.QuitRequested);
+        // The host ends the program when asked: its quit notification stores what changed.
+        menu.Host.Quit();
+        GameHarness.Start(TestContent.Shipped(), menu.Host.Preferences);
+        Assert.Equal(7, UserDataController.Instance.GameSettings.Hints);
     }
 
     public enum Cover { SettingsWindow, ShopWindow, StreakReward }
@@ -214,5 +232,36 @@ public sealed class MainMenuTests
             high = MathF.Max(high, scale);
         }
         return (low, high);
+    }
+
+    [Theory]
+    [InlineData("en", "rate", "The link could not be opened")]
+    [InlineData("fr", "privacy", "Impossible d’ouvrir le lien")]
+    public void A_link_that_cannot_open_says_so_for_two_seconds_over_everything_without_blocking(string language, string link, string message)
+    {
+        var menu = GameHarness.Start(TestContent.Shipped(), Stored.Player(language: language), beforeBuild: host => host.Device.LinksFail = true);
+        menu.Seconds(1);
+        NoticeView notice = menu.Get<NoticeView>();
+        Assert.False(notice.Object.ActiveSelf);
+        if (link == "rate")
+        {
+            menu.Tap(menu.Menu._rate);
+        }
+        else
+        {
+            menu.Tap(menu.Menu._settings);
+            menu.Seconds(1);
+            menu.Tap(menu.Get<SettingsView>()._privacyLink!);
+        }
+
+        Assert.True(notice.Object.ActiveInHierarchy);
+        Assert.Equal(message, notice._text!.Value);
+        Assert.Empty(menu.Host.Device.OpenedLinks);
+        menu.Seconds(1.5);
+        Assert.True(notice.Object.ActiveSelf);
+        // Taps go on to what lies under it.
+        Assert.Null(menu.Scene.HitTest(notice._text.Transform.WorldCenter)?.GetComponentInParent<NoticeView>());
+        menu.Seconds(0.6);
+        Assert.False(notice.Object.ActiveSelf);
     }
 }

@@ -1,3 +1,5 @@
+using Lumen.Engine.Assets;
+using Lumen.Engine.Headless;
 using Lumen.Engine.Input;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
@@ -10,9 +12,9 @@ namespace Lumen.Game.Tests.Screens;
 /// <summary>The local video's clip as the player meets it: over everything, counting down, skippable.</summary>
 public sealed class RewardedClipTests
 {
-    private static (GameHarness Game, List<string> Rewarded) StartClip(string systemLanguage = "en")
+    private static (GameHarness Game, List<string> Rewarded) StartClip(string systemLanguage = "en", Action<HeadlessHost>? beforeBuild = null)
     {
-        GameHarness game = GameHarness.Start(TestContent.Shipped(), systemLanguage: systemLanguage);
+        GameHarness game = GameHarness.Start(TestContent.Shipped(), systemLanguage: systemLanguage, beforeBuild: beforeBuild);
         SocialController social = SocialController.Instance;
         var rewarded = new List<string>();
         social.OnRewardedVideoEnd += rewarded.Add;
@@ -76,5 +78,46 @@ public sealed class RewardedClipTests
             Assert.Empty(rewarded);
             Assert.False(SocialController.Instance.RewardedAddLoaded);
         }
+    }
+
+    [Fact]
+    public void Every_frame_of_the_clip_shows_a_picture_while_its_frames_are_still_being_loaded()
+    {
+        StreamingTextures textures = null!;
+        // The gallery has drawn the pictures' still frames; every other frame takes a few frames to load.
+        (GameHarness game, _) = StartClip(beforeBuild: host => host.Services.Textures = textures =
+            new StreamingTextures(host.Scene, TestContent.Shipped().Gallery.Image.Select(p => p.Image[0])));
+        SceneObject clip = game.Find("RewardedClip");
+        RawImage picture = game.Find("RewardedClip/Frame/Window/Picture").GetComponent<RawImage>()!;
+
+        var shown = new HashSet<Texture>();
+        int frames = 0;
+        while (clip.ActiveSelf)
+        {
+            Texture? texture = picture.Texture;
+            Assert.True(texture is not null && textures.StateOf(texture) == TextureState.Ready,
+                $"frame {frames} of the clip shows {texture?.ToString() ?? "nothing"}, which is not loaded");
+            shown.Add(texture!);
+            game.Host.RunFrame();
+            frames++;
+        }
+        Assert.InRange(frames, 299, 301);
+        Assert.True(shown.Count > 3, $"the picture played only {shown.Count} frames");
+    }
+
+    /// <summary>Textures as the desktop streams them: ready some frames after they are first asked for.</summary>
+    private sealed class StreamingTextures(Scene scene, IEnumerable<Texture> loaded) : ITextureLoader
+    {
+        private const int LOAD_FRAMES = 3;
+        private readonly Dictionary<Texture, long> _asked = loaded.ToDictionary(t => t, _ => long.MinValue / 2);
+
+        public void Request(Texture texture) => _asked.TryAdd(texture, scene.FrameCount);
+
+        public void Request(Texture texture, Texture? shownAs) => Request(texture);
+
+        public TextureState StateOf(Texture texture) =>
+            !_asked.TryGetValue(texture, out long frame) ? TextureState.NotRequested
+            : scene.FrameCount - frame >= LOAD_FRAMES ? TextureState.Ready
+            : TextureState.Loading;
     }
 }

@@ -31,6 +31,7 @@ public sealed class ShopTests
 
         public GameHarness Game { get; }
         public SceneObject Window => Game.Find("Shop/Window");
+        public string Caption => Game.Find($"{PANEL}/Bonus/Caption").GetComponentInChildren<Text>()!.Value;
         public Button Video => Game.Find<Button>($"{PANEL}/FreeVideo");
         public Button Bonus => Game.Find<Button>($"{PANEL}/Bonus");
         public Text BonusTime => Game.Get<ShopView>()._bonusTime!;
@@ -71,8 +72,21 @@ public sealed class ShopTests
         Assert.True(shop.Game.Scene.CanTap(shop.Bonus));
         Assert.False(shop.BonusTime.Object.ActiveInHierarchy);
         Assert.Equal("2", shop.Game.Find("Shop/Window/Panel/Bonus/Reward/Count").GetComponentInChildren<Text>()!.Value);
-        Assert.Equal("FREE HINTS", shop.Game.Find("Shop/Window/Panel/Bonus/Caption").GetComponentInChildren<Text>()!.Value);
+        Assert.Equal("FREE HINTS", shop.Caption);
         Assert.Equal(shop.Hints.ToString(), shop.Counter);
+        Assert.True(shop.Bonus.TargetImage!.Sprite!.ShadowAlpha > 0);
+    }
+
+    [Theory]
+    [InlineData("nl", "GRATIS HINTS")]
+    [InlineData("ru", "БЕСПЛАТНЫЕ ПОДСКАЗКИ")]
+    [InlineData("en", "FREE HINTS")]
+    public void The_bonus_caption_follows_the_players_language(string language, string caption)
+    {
+        var shop = new Shop();
+        UserDataController.Instance.SetLanguage(language);
+        shop.Open();
+        Assert.Equal(caption, shop.Caption);
     }
 
     [Fact]
@@ -87,6 +101,11 @@ public sealed class ShopTests
 
         Assert.Equal(3, shop.Hints);
         Assert.False(shop.Bonus.Interactable);
+        // It does not look tappable either: flat and dimmed, unlike the video card beside it.
+        Image card = shop.Bonus.TargetImage!;
+        Assert.Equal(0f, card.Sprite!.ShadowAlpha);
+        Assert.True(card.Color.R < Palette.Red.R - 0.1f, $"the waiting card keeps its red {card.Color}");
+        Assert.False(shop.Game.Scene.HoveredControl == shop.Bonus);
         Assert.False(shop.BonusIcon.ActiveSelf);
         Assert.True(shop.BonusTime.Object.ActiveInHierarchy);
         Assert.Equal(BonusController.Instance!.TimeFormattedWithYearAndDays(), shop.BonusTime.Value);
