@@ -14,10 +14,10 @@ public static class RulesLayout
 
     private static readonly Color Muted = Palette.Ink with { A = 0.8f };
 
-    public static RulesView Build(SceneObject parent)
+    public static RulesView Build(SceneObject parent, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        SceneObject panel = WindowLayout.Build(parent, "Rules", PANEL_HEIGHT, out RulesView view);
+        SceneObject panel = WindowLayout.Build(parent, keys, "Rules", PANEL_HEIGHT, out RulesView view);
         view._title = Ui.AddLabel(Ui.Place(panel, "Title", 0, 40, 620, 110), "", 72, Palette.Ink, bold: true);
         view._realWordsOnly = SettingsLayout.SwitchRow(panel, "RealWordsOnly", IconShape.Check, 190, out view._realWordsOnlyTxt);
         view._hardMode = SettingsLayout.SwitchRow(panel, "HardMode", IconShape.Star, 190 + SettingsLayout.ROW_STEP, out view._hardModeTxt);

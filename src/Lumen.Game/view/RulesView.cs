@@ -1,3 +1,4 @@
+using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.enums;
@@ -10,21 +11,21 @@ namespace lumen.view;
 /// </summary>
 public sealed class RulesView : WindowMainComponent
 {
-    internal Text? _title;
-    internal Toggle? _realWordsOnly;
-    internal Text? _realWordsOnlyTxt;
-    internal Toggle? _hardMode;
-    internal Text? _hardModeTxt;
-    internal Text? _note;
+    [Wired] internal Text _title = null!;
+    [Wired] internal Toggle _realWordsOnly = null!;
+    [Wired] internal Text _realWordsOnlyTxt = null!;
+    [Wired] internal Toggle _hardMode = null!;
+    [Wired] internal Text _hardModeTxt = null!;
+    [Wired] internal Text _note = null!;
 
     protected override void OnStart()
     {
         base.OnStart();
         // The change handlers come last, so setting the switches here changes and plays nothing.
-        _realWordsOnly?.SetIsOnWithoutNotify(OptionsController.Instance.Options.RealWordsOnly);
-        _hardMode?.SetIsOnWithoutNotify(OptionsController.Instance.Options.HardMode);
-        _realWordsOnly?.AddListener(OnRealWordsOnlyValueChanged);
-        _hardMode?.AddListener(OnHardModeValueChanged);
+        _realWordsOnly.SetIsOnWithoutNotify(OptionsController.Instance.Options.RealWordsOnly);
+        _hardMode.SetIsOnWithoutNotify(OptionsController.Instance.Options.HardMode);
+        _realWordsOnly.AddListener(OnRealWordsOnlyValueChanged);
+        _hardMode.AddListener(OnHardModeValueChanged);
         UserDataController.Instance.OnLanguageChange += SetTexts;
         SetTexts(null);
     }
@@ -44,18 +45,10 @@ public sealed class RulesView : WindowMainComponent
         {
             return;
         }
-        Set(_title, language.Rules);
-        Set(_realWordsOnlyTxt, language.RealWordsOnly);
-        Set(_hardModeTxt, language.HardMode);
-        Set(_note, language.RulesFromNextGame);
-    }
-
-    private static void Set(Text? text, string value)
-    {
-        if (text is not null)
-        {
-            text.Value = value;
-        }
+        _title.Value = language.Rules;
+        _realWordsOnlyTxt.Value = language.RealWordsOnly;
+        _hardModeTxt.Value = language.HardMode;
+        _note.Value = language.RulesFromNextGame;
     }
 
     private static void OnRealWordsOnlyValueChanged(bool state)
