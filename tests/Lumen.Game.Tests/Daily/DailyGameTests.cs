@@ -137,6 +137,53 @@ public sealed class DailyGameTests
         Assert.True(pause._restart.Object.ActiveSelf);
     }
 
+    /// <summary>The statistics record as one line: played, won in 1..5, left, streak current/best.</summary>
+    private static string Counted()
+    {
+        lumen.model.Statistics s = StatisticsController.Instance.Statistics;
+        return $"{s.Played} [{string.Join(",", s.WonIn)}] left {s.Left} streak {s.CurrentStreak}/{s.BestStreak}";
+    }
+
+    [Theory]
+    [InlineData("home", "1 [0,1,0,0,0] left 0 streak 1/1")]
+    [InlineData("quit", "1 [0,1,0,0,0] left 0 streak 1/1")]
+    // A gallery game played and left in between is counted as left; the daily game still once, as won.
+    [InlineData("home, a gallery game left", "2 [0,1,0,0,0] left 1 streak 1/1")]
+    public void A_daily_game_left_and_gone_on_with_is_counted_once_when_it_ends(string way, string expected)
+    {
+        var daily = DailyScreen.Open();
+        daily.TapCard();
+        daily.Enter(daily.NextWrong());
+        if (way == "quit")
+        {
+            daily.Game.Host.Quit();
+            daily = DailyScreen.Open(daily.Store);
+        }
+        else
+        {
+            daily.Game.Tap(daily.Game.Get<GameBoardView>()._pause!);
+            daily.Game.Seconds(1);
+            daily.Game.Tap(daily.Game.Get<PauseView>()._home!);
+            daily.Game.Seconds(1.5);
+        }
+        Assert.Equal("0 [0,0,0,0,0] left 0 streak 0/0", Counted());
+        if (way.EndsWith("a gallery game left", StringComparison.Ordinal))
+        {
+            daily.Game.TapPlay();
+            daily.Game.Tap(daily.Game.Get<GameBoardView>()._pause!);
+            daily.Game.Seconds(1);
+            daily.Game.Tap(daily.Game.Get<PauseView>()._home!);
+            daily.Game.Seconds(1.5);
+        }
+
+        daily.TapCard();
+        daily.Enter(daily.Word);
+        Assert.True(daily.WindowShown);
+        Assert.Equal(expected, Counted());
+        daily.TapHome();
+        Assert.Equal(expected, Counted());
+    }
+
     [Fact]
     public void A_lost_daily_game_opens_its_window_after_the_board_showed_the_word()
     {
