@@ -42,9 +42,7 @@ internal static class GalleryBench
                     return 2;
             }
         }
-        string[] size = window.Split('x');
-        if (size.Length != 2 || !int.TryParse(size[0], CultureInfo.InvariantCulture, out int width)
-            || !int.TryParse(size[1], CultureInfo.InvariantCulture, out int height) || width <= 0 || height <= 0)
+        if (!WindowSize.TryParse(window, out int width, out int height))
         {
             Console.Error.WriteLine($"gallery: --window takes WIDTHxHEIGHT, not '{window}'");
             return 2;
@@ -124,7 +122,8 @@ internal static class GalleryBench
         var recorder = new FrameRecorder(host);
         host.Loop.Observe(recorder);
         Singletons.ResetAll();
-        GameLayout.Build(host.Scene, content);
+        Lumen.Desktop.Composition.BuildScene(host.Scene, content);
+        host.ExpectTextures(Lumen.Desktop.Composition.Pictures(content));
         host.Frame();
         List<ImageModel> pictures = content.Gallery.Image;
         int last = pictures.Count - 1;

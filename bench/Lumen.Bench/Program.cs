@@ -1,4 +1,4 @@
-// Measurements, printed as key=value lines. Modes: engine (default), render, startup, gallery, play (these four need a display) and soak.
+// Measurements, printed as key=value lines. Modes: engine (default), render, startup, gallery, play, idle (these five need a display) and soak.
 using Lumen.Bench;
 
 string mode = args.Length > 0 ? args[0] : "engine";
@@ -17,7 +17,9 @@ switch (mode)
         return SoakBench.Run(args[1..]);
     case "play":
         return PlayBench.Run(args[1..]);
+    case "idle":
+        return IdleBench.Run(args[1..]);
     default:
-        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render, startup, gallery, soak, play");
+        Console.Error.WriteLine($"unknown mode '{mode}'; modes: engine, render, startup, gallery, soak, play, idle");
         return 2;
 }

@@ -41,6 +41,8 @@ internal sealed class RenderBare
 
     private readonly List<Action> _draws = [];
     private readonly Dictionary<Texture, Texture2D> _textures = [];
+    // The labels' own raylib fonts, rasterised as a plain raylib program would, at the game's sizes.
+    private readonly Dictionary<(bool Bold, int Em), Font> _raylibFonts = [];
     private readonly FontCache _fonts;
     private readonly Viewport _viewport;
     private readonly TextLayout _layout = new();
@@ -282,6 +284,17 @@ internal sealed class RenderBare
         });
     }
 
+    private Font RaylibFont(bool bold, int em)
+    {
+        if (!_raylibFonts.TryGetValue((bold, em), out Font font))
+        {
+            FontFace face = _fonts.Face(bold)!;
+            font = RL.LoadFontFromMemory(".ttf", face.Data, face.RasterSizeForEm(em), Charset.Codepoints, Charset.Codepoints.Length);
+            _raylibFonts[(bold, em)] = font;
+        }
+        return font;
+    }
+
     private void AddText(EngineText text, Affine2 m, RectF rect, float alpha)
     {
         if (text.Value.Length == 0)
@@ -304,7 +317,7 @@ internal sealed class RenderBare
         _layout.Layout(text.Value, atlas, width, height, text.Wrap, text.Align, text.TabularDigits, snap: true);
         Vector2 topLeft = m.Apply(new Vector2(rect.X, rect.YMax));
         RColor color = Rgba(text.Color, alpha);
-        Font font = atlas.Font;
+        Font font = RaylibFont(text.Bold, atlas.EmPixels);
         float ascent = atlas.Ascent;
         foreach (PlacedGlyph g in _layout.Glyphs)
         {

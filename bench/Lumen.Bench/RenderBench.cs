@@ -11,20 +11,24 @@ using RL = Raylib_cs.Raylib;
 namespace Lumen.Bench;
 
 /// <summary>
-/// The render measurement: the program's first screen (the main menu) drawn by our host against a
-/// bare raylib program that draws the same primitives, each in its own process at 540 × 960, uncapped, rounds taken in
-/// turn. Prints both frame times and their ratio, our allocations per frame after warm-up and
-/// our start-to-first-frame time. Needs a display (run under xvfb-run for software GL).
+/// The render measurement: the main menu, its gallery picture playing, drawn by the program in the
+/// steady pass of its scripted run (<c>--bench</c>, the frames of its menu phase) against a bare
+/// raylib program that draws the same primitives, each in its own process at the same window size
+/// (540 × 960 unless told), uncapped, rounds taken in turn, each side going first in every other
+/// round. Prints the medians of both sides' frame-time medians, p99s and process CPU time per frame
+/// (all threads: the software rasteriser's too) and their ratios. Needs a display (run under
+/// xvfb-run for software GL).
 /// </summary>
 internal static class RenderBench
 {
-    private const int Width = 540, Height = 960;
+    private static readonly string[] Figures = ["frame_ms_median", "frame_ms_p99", "cpu_ms_per_frame"];
 
     public static int Run(string[] args)
     {
-        int frames = 600, rounds = 3;
+        int frames = 600, rounds = 5, fps = 0;
         bool bare = false, game = false;
         string? shot = null;
+        string window = "540x960";
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
@@ -34,10 +38,17 @@ internal static class RenderBench
                 case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
+                case "--window" when i + 1 < args.Length: window = args[++i]; break;
+                case "--fps" when i + 1 < args.Length: fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --frames N, --rounds N; --bare [--game] [--screenshot FILE] runs the baseline alone, of the main menu or of the game's screen)");
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --rounds N, --window WxH; --bare [--game] [--frames N] [--fps N] [--screenshot FILE] runs the baseline alone, of the main menu or of the game's screen)");
                     return 2;
             }
+        }
+        if (!WindowSize.TryParse(window, out int width, out int height))
+        {
+            Console.Error.WriteLine($"render: --window takes WIDTHxHEIGHT, not '{window}'");
+            return 2;
         }
         // Held while the runs open their windows, so that the X server does not reset in between.
         using DisplayClaim? display = DisplayProbe.Claim(out string problem);
@@ -46,30 +57,31 @@ internal static class RenderBench
             Console.Error.WriteLine($"render: no usable display: {problem}.");
             return 1;
         }
-        return bare ? RunBare(frames, shot, game) : Compare(frames, rounds);
+        return bare ? RunBare(frames, shot, game, width, height, fps) : Compare(frames, rounds, window);
     }
 
-    private static int Compare(int frames, int rounds)
+    private static int Compare(int frames, int rounds, string window)
     {
         string self = Path.Combine(AppContext.BaseDirectory, "Lumen.Bench.dll");
         string desktop = Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll");
         string data = Path.Combine(Path.GetTempPath(), "lumen-bench-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
-        var bareMs = new List<double>();
-        var hostMs = new List<double>();
+        var bareFigures = Figures.ToDictionary(k => k, _ => new List<double>());
+        var hostFigures = Figures.ToDictionary(k => k, _ => new List<double>());
         var hostAlloc = new List<double>();
-        var firstFrame = new List<double>();
         Dictionary<string, string> last = [];
         try
         {
             for (int r = 0; r < rounds; r++)
             {
-                Dictionary<string, string> b = ChildRuns.Run(self, "render", "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture));
-                Dictionary<string, string> h = ChildRuns.Run(desktop, "--bench", "--frames", frames.ToString(CultureInfo.InvariantCulture),
-                    "--window", $"{Width}x{Height}", "--data-dir", data);
-                bareMs.Add(ChildRuns.Number(b, "frame_ms_avg"));
-                hostMs.Add(ChildRuns.Number(h, "frame_ms_avg"));
+                Dictionary<string, string> Bare() => ChildRuns.Run(self, "render", "--bare", "--frames", frames.ToString(CultureInfo.InvariantCulture), "--window", window);
+                Dictionary<string, string> Host() => ChildRuns.Run(desktop, "--bench", "--window", window, "--data-dir", data);
+                (Dictionary<string, string> b, Dictionary<string, string> h) = r % 2 == 0 ? (Bare(), Host()) : Swap(Host(), Bare());
+                foreach (string key in Figures)
+                {
+                    bareFigures[key].Add(ChildRuns.Number(b, key));
+                    hostFigures[key].Add(ChildRuns.Number(h, "menu_" + key));
+                }
                 hostAlloc.Add(ChildRuns.Number(h, "alloc_bytes_per_frame"));
-                firstFrame.Add(ChildRuns.Number(h, "startup_ms"));
                 last = h;
             }
         }
@@ -85,26 +97,29 @@ internal static class RenderBench
                 Directory.Delete(data, recursive: true);
             }
         }
-        double bareMedian = ChildRuns.Median(bareMs), hostMedian = ChildRuns.Median(hostMs);
         CultureInfo c = CultureInfo.InvariantCulture;
-        Console.WriteLine(string.Create(c, $"render_size={Width}x{Height}"));
+        Console.WriteLine($"render_size={window}");
         Console.WriteLine(string.Create(c, $"render_rounds={rounds}"));
-        Console.WriteLine(string.Create(c, $"render_frames_per_round={frames}"));
-        Console.WriteLine(string.Create(c, $"bare_frame_ms={bareMedian:F3}"));
-        Console.WriteLine(string.Create(c, $"host_frame_ms={hostMedian:F3}"));
-        Console.WriteLine(string.Create(c, $"host_to_bare_ratio={hostMedian / bareMedian:F3}"));
+        foreach (string key in Figures)
+        {
+            double bare = ChildRuns.Median(bareFigures[key]), host = ChildRuns.Median(hostFigures[key]);
+            Console.WriteLine(string.Create(c, $"bare_menu_{key}={bare:F3}"));
+            Console.WriteLine(string.Create(c, $"host_menu_{key}={host:F3}"));
+            Console.WriteLine(string.Create(c, $"ratio_menu_{key}={(bare > 0 ? host / bare : 0):F3}"));
+        }
         Console.WriteLine(string.Create(c, $"host_alloc_bytes_per_frame={hostAlloc.Max():F1}"));
-        Console.WriteLine(string.Create(c, $"host_startup_ms={ChildRuns.Median(firstFrame):F1}"));
         Console.WriteLine(string.Create(c, $"host_draw_calls={last.GetValueOrDefault("draw_calls", "?")}"));
         Console.WriteLine(string.Create(c, $"host_quads={last.GetValueOrDefault("quads", "?")}"));
         return 0;
     }
 
+    private static (T, T) Swap<T>(T host, T bare) => (bare, host);
+
     /// <summary>
     /// The baseline: the primitives of a screen replayed with plain raylib calls; the program's first
     /// screen (the main menu), or with <paramref name="game"/> the game's own screen in the middle of a game.
     /// </summary>
-    private static int RunBare(int frames, string? screenshot, bool game)
+    private static int RunBare(int frames, string? screenshot, bool game, int width, int height, int fps)
     {
         string? content = lumen.content.ContentLoader.FindForProgram();
         if (content is null)
@@ -112,7 +127,7 @@ internal static class RenderBench
             Console.Error.WriteLine("render: no content folder found.");
             return 1;
         }
-        var headless = new HeadlessHost(canvasHeight: Viewport.Fit(Width, Height).CanvasHeight);
+        var headless = new HeadlessHost(canvasHeight: Viewport.Fit(width, height).CanvasHeight);
         if (game)
         {
             PlayBench.BuildGameInPlay(headless, content);
@@ -126,11 +141,11 @@ internal static class RenderBench
 
         RL.SetTraceLogLevel(TraceLogLevel.Error);
         RL.SetConfigFlags(ConfigFlags.ResizableWindow);
-        RL.InitWindow(Width, Height, "Lumen bare");
-        RL.SetTargetFPS(0);
+        RL.InitWindow(width, height, "Lumen bare");
+        RL.SetTargetFPS(fps);
         string fonts = Path.Combine(content, "fonts");
         using var cache = new FontCache(FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf")));
-        var bare = new RenderBare(cache, Viewport.Fit(Width, Height));
+        var bare = new RenderBare(cache, Viewport.Fit(width, height));
         bare.Collect(headless.Scene);
 
         var stats = new FrameStats(warmupFrames: Math.Min(60, frames / 4), capacity: frames);

@@ -17,11 +17,15 @@ namespace Lumen.Desktop;
 /// </summary>
 public sealed class BenchScript : Component
 {
-    private enum Act { Key, Letter, Wheel, Pause, Shop, Home, EndOfPass }
+    private enum Act { Key, Letter, Wheel, Pause, Shop, Home, Phase, EndOfPass }
+
+    /// <summary>What the measured pass is split into: the idle menu, the game with its windows, the gallery's walk.</summary>
+    public static readonly string[] Phases = ["menu", "game", "gallery"];
+    private const int MENU = 0, GAME = 1, GALLERY = 2;
 
     // A class, not a struct: lists of references share code the runtime already has, so the first
     // frame, which is measured, does not wait for a list of this type to be compiled.
-    private sealed record Step(double At, Act Act, Key Key = default, char Letter = '\0', float Notches = 0);
+    private sealed record Step(double At, Act Act, Key Key = default, char Letter = '\0', float Notches = 0, int Phase = 0);
 
     private const int PASSES = 2;
 
@@ -29,6 +33,7 @@ public sealed class BenchScript : Component
 
     private Action? _steady;
     private Action? _end;
+    private Action<int>? _phase;
     private Button? _pause;
     private double _time;
     private int _next;
@@ -36,6 +41,9 @@ public sealed class BenchScript : Component
 
     /// <summary>Called when the second pass starts: what follows is steady play.</summary>
     public void OnSteady(Action steady) => _steady = steady;
+
+    /// <summary>Called as each phase begins, with its index in <see cref="Phases"/>.</summary>
+    public void OnPhase(Action<int> phase) => _phase = phase;
 
     /// <summary>Called once the last step has run; the program ends its loop there.</summary>
     public void OnEnd(Action end) => _end = end;
@@ -55,6 +63,7 @@ public sealed class BenchScript : Component
                 case Act.Pause: Tap(_pause ??= FindButton("Pause")); break;
                 case Act.Shop: ShopController.Instance.OpenStore(); break;
                 case Act.Home: GameBoardController.Instance.MainMenu(); break;
+                case Act.Phase: _phase?.Invoke(step.Phase); break;
                 case Act.EndOfPass: EndPass(); break;
             }
         }
@@ -87,7 +96,9 @@ public sealed class BenchScript : Component
     private static Step[] Compose()
     {
         var steps = new List<Step>();
+        steps.Add(new Step(0, Act.Phase, Phase: MENU));
         double t = 2.0;
+        steps.Add(new Step(t, Act.Phase, Phase: GAME));
         steps.Add(new Step(t, Act.Key, Key.Enter)); // play from the menu
         const string typed = "arosetinalcuperdomiste";
         t += 1.0;
@@ -106,6 +117,7 @@ public sealed class BenchScript : Component
         steps.Add(new Step(t += 0.8, Act.Shop));
         steps.Add(new Step(t += 1.2, Act.Key, Key.Escape));
         steps.Add(new Step(t += 0.8, Act.Home));
+        steps.Add(new Step(t, Act.Phase, Phase: GALLERY));
         t += 1.0;
         for (int i = 0; i < 5; i++)
         {

@@ -1,3 +1,4 @@
+using Lumen.Engine.Assets;
 using Lumen.Engine.Scenes;
 using lumen.content;
 using lumen.scene;
@@ -12,5 +13,18 @@ public static class Composition
     {
         ArgumentNullException.ThrowIfNull(scene);
         GameLayout.Build(scene, content);
+    }
+
+    /// <summary>Every picture frame the scene can show.</summary>
+    public static IEnumerable<Texture> Pictures(GameContent content)
+    {
+        ArgumentNullException.ThrowIfNull(content);
+        foreach (lumen.model.ImageModel picture in content.Gallery.Image)
+        {
+            foreach (Texture frame in picture.Image)
+            {
+                yield return frame;
+            }
+        }
     }
 }

@@ -128,11 +128,15 @@ internal sealed class Launcher(Options options) : IDisposable
 
         host.Scene.ContainFaults = true;
         Composition.BuildScene(host.Scene, content);
+        host.ExpectTextures(Composition.Pictures(content));
+        // A frame read back must be drawn: only a run that reads none keeps unchanged frames.
+        host.KeepsUnchangedFrames &= shot is null;
         if (options.Bench)
         {
             BenchScript script = host.Scene.Root.CreateChild("Bench script").AddComponent<BenchScript>();
             int capacity = frames > 0 ? frames : 1 << 16;
-            script.OnSteady(() => recorder.Reset(warmupFrames: 0, capacity));
+            script.OnSteady(() => recorder.Reset(warmupFrames: 0, capacity, BenchScript.Phases));
+            script.OnPhase(phase => recorder.Stats.Phase = phase);
             script.OnEnd(host.RequestClose);
         }
         host.Run(frames);

@@ -37,6 +37,10 @@ public sealed class DesktopHost : IDisposable
     private bool _closed;
     private volatile bool _closeRequested;
     private int _resizeSettleFrames;
+    /// <summary>Seconds a frame lasts at the held rate; 0 when uncapped.</summary>
+    private readonly double _frameSeconds;
+    /// <summary>When a frame was last drawn and shown, in stopwatch seconds.</summary>
+    private double _presentedAt = double.NegativeInfinity;
 
     private DesktopHost(HostOptions options)
     {
@@ -72,7 +76,10 @@ public sealed class DesktopHost : IDisposable
         RL.SetExitKey(KeyboardKey.Null);
         // The cursor's first change costs a small allocation in the binding: made here, the first hover costs nothing.
         RL.SetMouseCursor(MouseCursor.Default);
-        RL.SetTargetFPS(options.Uncapped ? 0 : options.TargetFps ?? RefreshRate());
+        int fps = options.Uncapped ? 0 : options.TargetFps ?? RefreshRate();
+        RL.SetTargetFPS(fps);
+        _frameSeconds = fps > 0 ? 1.0 / fps : 0;
+        KeepsUnchangedFrames = options.KeepUnchangedFrames && !options.Uncapped;
 
         _fonts = new FontCache(LoadFace(options.FontDirectory, bold: false), LoadFace(options.FontDirectory, bold: true));
         if (options.FontDirectory is not null && !_fonts.HasFont)
@@ -128,6 +135,30 @@ public sealed class DesktopHost : IDisposable
     /// <summary>The em sizes of the font atlases made so far (see <see cref="FrameStats.FirstFrameFontSizes"/>).</summary>
     internal string FontSizes => _fonts.DescribeSizes();
 
+    /// <summary>
+    /// While set, a frame that would look exactly like the one on the screen (nothing moved: no tween,
+    /// routine, picture frame, input or resize changed a quad) is not drawn: the screen keeps its
+    /// picture, input is still read every frame, and the loop waits out the frame as a drawn one would.
+    /// Such a frame leaves nothing to read back, so a host whose frames are read (screenshots, frame
+    /// grabs) keeps it off.
+    /// </summary>
+    public bool KeepsUnchangedFrames { get; set; }
+
+    /// <summary>Frames drawn and shown since start (the others were kept unchanged).</summary>
+    public long FramesDrawn { get; private set; }
+
+    /// <summary>Whether the last frame was drawn (false: the one before it stayed on the screen).</summary>
+    public bool LastFrameDrawn { get; private set; }
+
+    /// <summary>
+    /// However still the scene, it is drawn afresh this often: a window uncovered by another keeps
+    /// no picture of its own on every desktop, and nothing tells the game.
+    /// </summary>
+    internal double RepaintSeconds { get; set; } = 0.5;
+
+    /// <summary>Pictures the game will show (a gallery's frames): their records are made now, not in the middle of play.</summary>
+    public void ExpectTextures(IEnumerable<Texture> textures) => _textures.Expect(textures);
+
     /// <summary>Asks the loop to end after the current frame (closing the window, a signal); safe from any thread.</summary>
     public void RequestClose() => _closeRequested = true;
 
@@ -174,6 +205,8 @@ public sealed class DesktopHost : IDisposable
             {
                 loop.Pause(paused);
                 host.Audio.Suspend(paused);
+                // Minimised or covered, the window may have lost its picture.
+                host._renderer.ForgetPresented();
                 // Time in the background is not a frame's time.
                 host._lastFrameAt = host._clock.Elapsed.TotalSeconds;
             }
@@ -202,24 +235,85 @@ public sealed class DesktopHost : IDisposable
             host.ShowCursorFor(scene.HoveredControl);
             host.Audio.Update();
             host._textures.Pump();
-            RL.BeginDrawing();
-            RL.ClearBackground(Letterbox);
-            if (RL.IsWindowMinimized())
+            host.LastFrameDrawn = host.DrawOrKeep(scene);
+            if (host.LastFrameDrawn)
             {
-                return;
-            }
-            host._renderer.Draw(scene, host.Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
-            if (host.Loop.Frames == 0 && host._textures.HasPending)
-            {
-                // The first frame shows its pictures: they were decoded on workers while it was laid
-                // out, and it is drawn again once they are uploaded.
-                host._textures.Finish();
-                RL.ClearBackground(Letterbox);
-                host._renderer.Draw(scene, host.Viewport, RL.GetRenderWidth(), RL.GetRenderHeight());
+                host.FramesDrawn++;
             }
         }
 
-        public void Present() => RL.EndDrawing();
+        public void Present()
+        {
+            if (host.LastFrameDrawn)
+            {
+                RL.EndDrawing();
+                return;
+            }
+            // The frame on the screen stays: what drawing's end would do besides is done here.
+            RL.PollInputEvents();
+            double left = host._frameSeconds - (host._clock.Elapsed.TotalSeconds - host._lastFrameAt);
+            if (left > 0)
+            {
+                RL.WaitTime(left);
+            }
+        }
+    }
+
+    /// <summary>
+    /// Draws the frame between raylib's begin and end of drawing, and false, with nothing begun, when
+    /// it would look exactly like the one on the screen (see <see cref="KeepsUnchangedFrames"/>).
+    /// </summary>
+    private bool DrawOrKeep(Scene scene)
+    {
+        if (RL.IsWindowMinimized())
+        {
+            RL.BeginDrawing();
+            RL.ClearBackground(Letterbox);
+            return true;
+        }
+        int width = RL.GetRenderWidth(), height = RL.GetRenderHeight();
+        bool first = Loop.Frames == 0;
+        if (first)
+        {
+            // The first frame's labels: every atlas they need is rasterised at once, on workers.
+            _renderer.PrepareFonts(scene, Viewport, width, height);
+        }
+        double now = _clock.Elapsed.TotalSeconds;
+        bool collected = KeepsUnchangedFrames && !first && now - _presentedAt < RepaintSeconds;
+        if (collected)
+        {
+            _renderer.Collect(scene, Viewport, width, height);
+            if (!_renderer.Overflowed && _renderer.SameAsPresented)
+            {
+                return false;
+            }
+        }
+        RL.BeginDrawing();
+        RL.ClearBackground(Letterbox);
+        if (!collected && KeepsUnchangedFrames)
+        {
+            // Collected now, so that the next frame has this one to compare with.
+            _renderer.Collect(scene, Viewport, width, height);
+            collected = true;
+        }
+        if (collected && !_renderer.Overflowed)
+        {
+            _renderer.Present();
+        }
+        else
+        {
+            _renderer.Draw(scene, Viewport, width, height);
+        }
+        if (first && _textures.HasPending)
+        {
+            // The first frame shows its pictures: they were decoded on workers while it was laid
+            // out, and it is drawn again once they are uploaded.
+            _textures.Finish();
+            RL.ClearBackground(Letterbox);
+            _renderer.Draw(scene, Viewport, width, height);
+        }
+        _presentedAt = now;
+        return true;
     }
 
     /// <summary>Resizes the window (tests and tools; a player drags its edges).</summary>

@@ -100,9 +100,9 @@ public sealed class FrameRecorder : IFrameObserver
 
     public FrameStats Stats { get; private set; }
 
-    /// <summary>Measure from now on: warm-up frames first, room for <paramref name="capacity"/> measured frames.</summary>
-    public void Reset(int warmupFrames, int capacity) =>
-        Stats = new FrameStats(warmupFrames, capacity) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets, FirstFrameFontSizes = Stats.FirstFrameFontSizes };
+    /// <summary>Measure from now on: warm-up frames first, room for <paramref name="capacity"/> measured frames, counted by phase when phases are named.</summary>
+    public void Reset(int warmupFrames, int capacity, params string[] phases) =>
+        Stats = new FrameStats(warmupFrames, capacity, phases) { StartToFirstFrameMs = Stats.StartToFirstFrameMs, FirstFrameAssets = Stats.FirstFrameAssets, FirstFrameFontSizes = Stats.FirstFrameFontSizes };
 
     void IFrameObserver.Ended(in FrameTiming timing)
     {
@@ -114,6 +114,6 @@ public sealed class FrameRecorder : IFrameObserver
             Stats.FirstFrameFontSizes = _host.FontSizes;
         }
         Stats.Record(timing.FrameMs, timing.StepMs, timing.DrawMs, timing.PresentMs,
-            _host.RenderCounters.DrawCalls, _host.RenderCounters.Quads);
+            _host.RenderCounters.DrawCalls, _host.RenderCounters.Quads, _host.LastFrameDrawn);
     }
 }

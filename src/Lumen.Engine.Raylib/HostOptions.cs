@@ -37,6 +37,12 @@ public sealed class HostOptions
     /// <summary>Run as fast as possible, without vertical sync or frame cap (measurements).</summary>
     public bool Uncapped { get; init; }
 
+    /// <summary>
+    /// Leave a frame undrawn when it would look exactly like the one on the screen, which stays (see
+    /// <see cref="DesktopHost.KeepsUnchangedFrames"/>); never while <see cref="Uncapped"/>, where every frame is measured.
+    /// </summary>
+    public bool KeepUnchangedFrames { get; init; } = true;
+
     /// <summary>Frames per second to hold; null follows the display's refresh rate.</summary>
     public int? TargetFps { get; init; }
 

@@ -102,9 +102,11 @@ public sealed class HostTests(DisplayFixture display)
             return (host.RenderCounters.DrawCalls, host.RenderCounters.Quads, display.Log.Lines.Skip(before).Where(IsFault).ToArray());
         });
         Assert.Empty(warnings);
-        Assert.InRange(quads, 200, 4000);
-        // Shapes share their runs with glyphs and icons, so only clip, texture and program changes split them.
-        Assert.InRange(drawCalls, 1, 60);
+        // The menu alone: the game screen lies hidden under its opaque background.
+        Assert.InRange(quads, 100, 4000);
+        // Runs split only where the kind of quad (each has its own program), its texture or the clip
+        // changes: a label on its box is two runs.
+        Assert.InRange(drawCalls, 1, 80);
     }
 
     private static bool IsFault(string line) =>

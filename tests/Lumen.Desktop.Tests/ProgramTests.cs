@@ -223,6 +223,7 @@ public sealed class ProgramTests(CopiedProgram copied) : IClassFixture<CopiedPro
                 File.WriteAllText(kept, keptBefore);
             }
             // The second start reads what the first kept.
+            var drawn = new List<string>();
             for (int run = 0; run < 2; run++)
             {
                 (int exit, string output, string error) = Launch(null, "--bench", "--frames", "1", "--data-dir", dir);
@@ -230,7 +231,11 @@ public sealed class ProgramTests(CopiedProgram copied) : IClassFixture<CopiedPro
                 string sizes = output.Split('\n', StringSplitOptions.TrimEntries).Single(l => l.StartsWith("first_frame_font_sizes=", StringComparison.Ordinal))["first_frame_font_sizes=".Length..];
                 Assert.NotEqual("", sizes);
                 Assert.Equal(sizes, File.ReadAllText(kept));
+                drawn.Add(sizes);
             }
+            // Whatever was kept, the first frame draws every label at its own size, more sizes than one frame makes one by one.
+            Assert.Equal(drawn[0], drawn[1]);
+            Assert.True(drawn[0].Split(' ').Length > Lumen.Engine.Raylib.Text.FontCache.CreationsPerFrame, drawn[0]);
         }
         finally
         {
@@ -251,7 +256,7 @@ public sealed class ProgramTests(CopiedProgram copied) : IClassFixture<CopiedPro
             Assert.True(exit == 0, error);
             var values = output.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries)
                 .Select(l => l.Split('=', 2)).Where(p => p.Length == 2).ToDictionary(p => p[0], p => p[1]);
-            foreach (string key in (string[])["startup_ms", "frame_ms_median", "frame_ms_p99", "alloc_bytes_per_frame", "rss_mb"])
+            foreach (string key in (string[])["startup_ms", "frame_ms_median", "frame_ms_p99", "alloc_bytes_per_frame", "rss_mb", "cpu_ms_per_frame", "frames_drawn"])
             {
                 Assert.True(values.ContainsKey(key), $"no {key} in:\n{output}");
                 Assert.True(double.Parse(values[key], System.Globalization.CultureInfo.InvariantCulture) >= 0);

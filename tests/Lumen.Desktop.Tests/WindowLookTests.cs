@@ -26,7 +26,7 @@ public sealed class WindowLookTests(DisplayFixture display)
     public static TheoryData<string, int, int> Cases()
     {
         var cases = new TheoryData<string, int, int>();
-        foreach ((int w, int h) in new[] { (540, 960), (864, 2016) })
+        foreach ((int w, int h) in ScreenShots.Sizes)
         {
             foreach (string code in new[] { "en", "ru", "nl", "tr", "fr" })
             {

@@ -334,4 +334,31 @@ public sealed class TextureStreamerTests
         Assert.Equal([.. evicted, .. kept], _backend.Unloaded);
         Assert.Equal(0, streamer.ResidentBytes);
     }
+
+    [Fact]
+    public void Textures_expected_ahead_load_nothing_until_asked_for_and_the_first_asking_allocates_nothing()
+    {
+        using TextureStreamer<Pixels, int> streamer = Streamer();
+        Texture[] frames = [Picture("a"), Picture("b"), Picture("c")];
+        streamer.Expect(frames);
+        streamer.Expect(frames);
+
+        Assert.Equal(0, streamer.Count);
+        Assert.All(frames, f => Assert.Equal(TextureState.NotRequested, streamer.StateOf(f)));
+        Assert.Empty(_queued);
+
+        _queued.EnsureCapacity(4); // the test's own queue of decodes
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        streamer.Request(frames[0]);
+        bool shown = streamer.TryGet(frames[1], 256, out _);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.False(shown);
+        Assert.Equal(2, streamer.Count);
+        RunDecodes();
+        streamer.Pump();
+        Assert.Equal([TextureState.Ready, TextureState.Ready, TextureState.NotRequested], frames.Select(streamer.StateOf));
+        Assert.Equal([("/pictures/a.png", 512), ("/pictures/b.png", 256)], _backend.Decodes);
+    }
 }

@@ -27,9 +27,10 @@ public sealed class RaylibAudio : IAudio, IMusicPlayer, ICuePlayer, IAudioMixer,
     private sealed class CueVoices
     {
         public Sound Source;
-        public readonly List<Sound> Aliases = [];
+        // Room for every voice from the start: a voice added in the middle of play allocates nothing.
+        public readonly List<Sound> Aliases = new(VoicesPerCue);
         /// <summary>The frame each voice was last started in: a voice started this frame is busy even if it already ran out.</summary>
-        public readonly List<long> StartedIn = [];
+        public readonly List<long> StartedIn = new(VoicesPerCue);
         public int Next;
         public bool Failed;
     }

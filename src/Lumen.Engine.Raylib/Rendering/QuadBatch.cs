@@ -25,8 +25,9 @@ internal readonly record struct PixelRect(int X, int Y, int Width, int Height)
 
 /// <summary>
 /// Collects the quads of a frame in one vertex buffer of our own layout and draws them in as few
-/// calls as the changes of texture, clip rectangle and program allow. Shapes ignore the texture,
-/// so they never split a run of glyphs or pictures.
+/// calls as the changes of program, texture, clip rectangle and blending allow. Each kind of quad
+/// has its own program, so a plain fill pays for no distance and no texture fetch; shapes ignore
+/// the texture, so they never split on it.
 /// </summary>
 internal sealed unsafe class QuadBatch : IDisposable
 {
@@ -41,12 +42,31 @@ internal sealed unsafe class QuadBatch : IDisposable
         public ShaderProgram Program;
         public Material? Material;
         public PixelRect Clip;
+        public bool Blend;
+        public int MaterialVersion;
+
+        public readonly bool Continues(ShaderProgram program, uint texture, Material? material, PixelRect clip, bool blend) =>
+            ReferenceEquals(Program, program) && Texture == texture && ReferenceEquals(Material, material) && Clip == clip && Blend == blend;
+
+        /// <summary>Draws exactly what the other draws (the material's values included, as they were when each was collected).</summary>
+        public readonly bool SameAs(in Command other) =>
+            FirstQuad == other.FirstQuad && QuadCount == other.QuadCount && Continues(other.Program, other.Texture, other.Material, other.Clip, other.Blend)
+            && MaterialVersion == other.MaterialVersion;
     }
 
     private readonly UiVertex* _vertices;
     private readonly uint _vao;
     private readonly uint _vbo;
     private readonly uint _ebo;
+    private readonly ShaderProgram[] _programs;
+    // Where quads past the capacity of a deferred frame go: the frame is drawn the ordinary way instead.
+    private readonly UiVertex* _overflow;
+    private bool _deferred;
+    // The frame last put on the screen, to tell whether a new one would change a pixel.
+    private readonly UiVertex* _presentedVertices;
+    private Command[] _presentedCommands = new Command[64];
+    private int _presentedQuads = -1;
+    private int _presentedCommandCount;
     private Command[] _commands = new Command[64];
     private int _commandCount;
     private int _quadCount;
@@ -54,18 +74,20 @@ internal sealed unsafe class QuadBatch : IDisposable
     private int _targetHeight;
     private Vector3 _canvasUniform;
 
-    // State of the run being collected.
-    private uint _texture;
-    private bool _textureSet;
-    private ShaderProgram _program;
+    // State the next quads are drawn with.
+    private ShaderProgram? _materialProgram;
     private Material? _material;
     private PixelRect _clip;
 
-    public QuadBatch(ShaderProgram defaultProgram)
+    /// <param name="programs">The program of each <see cref="QuadMode"/>, by its value.</param>
+    public QuadBatch(ShaderProgram[] programs)
     {
-        DefaultProgram = defaultProgram ?? throw new ArgumentNullException(nameof(defaultProgram));
-        _program = defaultProgram;
+        ArgumentNullException.ThrowIfNull(programs);
+        _programs = programs.Length == Enum.GetValues<QuadMode>().Length ? programs
+            : throw new ArgumentException("one program for each kind of quad", nameof(programs));
         _vertices = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
+        _presentedVertices = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
+        _overflow = (UiVertex*)NativeMemory.Alloc(4, (nuint)sizeof(UiVertex));
 
         ushort* indices = (ushort*)NativeMemory.Alloc((nuint)(MaxQuads * 6), sizeof(ushort));
         for (int q = 0; q < MaxQuads; q++)
@@ -99,8 +121,6 @@ internal sealed unsafe class QuadBatch : IDisposable
         NativeMemory.Free(indices);
     }
 
-    public ShaderProgram DefaultProgram { get; }
-
     /// <summary>Draw calls issued by the last frame (for measurements).</summary>
     public int DrawCalls { get; private set; }
     public int QuadsDrawn { get; private set; }
@@ -109,8 +129,14 @@ internal sealed unsafe class QuadBatch : IDisposable
 
     public PixelRect Clip => _clip;
 
-    public void Begin(int targetWidth, int targetHeight, PixelRect clip, Vector3 canvasUniform)
+    /// <summary>
+    /// Starts collecting a frame. A deferred frame is only collected: nothing reaches the driver until
+    /// <see cref="End"/>, so it can be compared with the frame on the screen first (see <see cref="SameAsPresented"/>).
+    /// </summary>
+    public void Begin(int targetWidth, int targetHeight, PixelRect clip, Vector3 canvasUniform, bool deferred = false)
     {
+        _deferred = deferred;
+        Overflowed = false;
         _targetWidth = targetWidth;
         _targetHeight = targetHeight;
         _canvasUniform = canvasUniform;
@@ -118,90 +144,57 @@ internal sealed unsafe class QuadBatch : IDisposable
         _quadCount = 0;
         _drawCalls = 0;
         _quadsDrawn = 0;
-        _program = DefaultProgram;
+        _materialProgram = null;
         _material = null;
-        _textureSet = false;
-        _texture = 0;
         _clip = clip;
     }
 
-    public void SetClip(PixelRect clip)
-    {
-        if (clip != _clip)
-        {
-            _clip = clip;
-            BreakRun();
-        }
-    }
+    /// <summary>A deferred frame held more quads than one upload: what it collected is incomplete and must be drawn the ordinary way.</summary>
+    public bool Overflowed { get; private set; }
 
-    /// <summary>Draws the following quads with a material's program (null: the ordinary program).</summary>
+    public void SetClip(PixelRect clip) => _clip = clip;
+
+    /// <summary>Draws the following quads with a material's program (null: each kind's own program).</summary>
     public void SetMaterial(ShaderProgram? program, Material? material)
     {
-        ShaderProgram p = program ?? DefaultProgram;
-        if (!ReferenceEquals(p, _program) || !ReferenceEquals(material, _material))
-        {
-            _program = p;
-            _material = program is null ? null : material;
-            BreakRun();
-        }
+        _materialProgram = program;
+        _material = program is null ? null : material;
     }
 
-    private void BreakRun()
-    {
-        if (_commandCount > 0 && _commands[_commandCount - 1].QuadCount == 0)
-        {
-            // The open command is still empty: retarget it instead of adding another.
-            ref Command open = ref _commands[_commandCount - 1];
-            open.Clip = _clip;
-            open.Program = _program;
-            open.Material = _material;
-            open.Texture = _texture;
-            return;
-        }
-        OpenCommand();
-    }
-
-    private void OpenCommand()
-    {
-        if (_commandCount == _commands.Length)
-        {
-            Array.Resize(ref _commands, _commands.Length * 2);
-        }
-        _commands[_commandCount++] = new Command
-        {
-            FirstQuad = _quadCount,
-            Texture = _texture,
-            Program = _program,
-            Material = _material,
-            Clip = _clip,
-        };
-    }
-
-    /// <summary>Reserves a quad; its texture matters only when <paramref name="needsTexture"/> is set.</summary>
-    public UiVertex* Reserve(bool needsTexture, uint texture)
+    /// <summary>
+    /// Reserves a quad of the given kind; the texture matters only to the kinds that sample one.
+    /// An opaque quad (every pixel it touches fully covered in an opaque colour) is drawn without blending.
+    /// </summary>
+    public UiVertex* Reserve(QuadMode mode, uint texture, bool opaque = false)
     {
         if (_quadCount == MaxQuads)
         {
+            if (_deferred)
+            {
+                Overflowed = true;
+                return _overflow;
+            }
             Flush();
         }
-        if (needsTexture && (!_textureSet || texture != _texture))
+        ShaderProgram program = _materialProgram ?? _programs[(int)mode];
+        uint sampled = mode is QuadMode.Texture or QuadMode.Glyph or QuadMode.Icon || _materialProgram is not null ? texture : 0;
+        bool blend = !opaque || _materialProgram is not null;
+        if (_commandCount == 0 || !_commands[_commandCount - 1].Continues(program, sampled, _material, _clip, blend))
         {
-            bool wasSet = _textureSet;
-            _texture = texture;
-            _textureSet = true;
-            if (_commandCount > 0 && !wasSet)
+            if (_commandCount == _commands.Length)
             {
-                // The shapes so far did not care which texture was bound: give them this one.
-                _commands[_commandCount - 1].Texture = texture;
+                Array.Resize(ref _commands, _commands.Length * 2);
             }
-            else
+            _commands[_commandCount++] = new Command
             {
-                BreakRun();
-            }
-        }
-        if (_commandCount == 0)
-        {
-            OpenCommand();
+                FirstQuad = _quadCount,
+                Texture = sampled,
+                Program = program,
+                Material = _material,
+                Clip = _clip,
+                Blend = blend,
+                MaterialVersion = _material?.Version ?? 0,
+            };
         }
         _commands[_commandCount - 1].QuadCount++;
         return _vertices + (_quadCount++ * 4);
@@ -218,8 +211,46 @@ internal sealed unsafe class QuadBatch : IDisposable
         _quadCount = 0;
     }
 
+    /// <summary>Whether the collected frame is, quad for quad and state for state, the one last drawn and shown.</summary>
+    public bool SameAsPresented()
+    {
+        if (Overflowed || _quadCount != _presentedQuads || _commandCount != _presentedCommandCount)
+        {
+            return false;
+        }
+        for (int c = 0; c < _commandCount; c++)
+        {
+            if (!_commands[c].SameAs(_presentedCommands[c]))
+            {
+                return false;
+            }
+        }
+        return new ReadOnlySpan<byte>(_vertices, _quadCount * 4 * sizeof(UiVertex))
+            .SequenceEqual(new ReadOnlySpan<byte>(_presentedVertices, _quadCount * 4 * sizeof(UiVertex)));
+    }
+
+    /// <summary>Forgets the frame on the screen: the next one is drawn whatever it holds.</summary>
+    public void ForgetPresented() => _presentedQuads = -1;
+
     public void End()
     {
+        if (_deferred)
+        {
+            // The collected frame is the one going to the screen: kept to compare the next with.
+            bool whole = !Overflowed;
+            _presentedQuads = whole ? _quadCount : -1;
+            _presentedCommandCount = _commandCount;
+            if (_presentedCommands.Length < _commandCount)
+            {
+                _presentedCommands = new Command[_commands.Length];
+            }
+            Array.Copy(_commands, _presentedCommands, _commandCount);
+            Buffer.MemoryCopy(_vertices, _presentedVertices, (long)MaxQuads * 4 * sizeof(UiVertex), (long)_quadCount * 4 * sizeof(UiVertex));
+        }
+        else
+        {
+            _presentedQuads = -1;
+        }
         Flush();
         DrawCalls = _drawCalls;
         QuadsDrawn = _quadsDrawn;
@@ -237,6 +268,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         Material? fed = null;
         PixelRect scissor = default;
         bool scissorSet = false;
+        bool blending = true;
         for (int c = 0; c < _commandCount; c++)
         {
             ref Command cmd = ref _commands[c];
@@ -268,11 +300,24 @@ internal sealed unsafe class QuadBatch : IDisposable
                 scissorSet = true;
                 Rlgl.Scissor(scissor.X, _targetHeight - scissor.Bottom, scissor.Width, scissor.Height);
             }
+            if (cmd.Blend != blending)
+            {
+                blending = cmd.Blend;
+                if (blending)
+                {
+                    Rlgl.EnableColorBlend();
+                }
+                else
+                {
+                    Rlgl.DisableColorBlend();
+                }
+            }
             Rlgl.EnableTexture(cmd.Texture != 0 ? cmd.Texture : Rlgl.GetTextureIdDefault());
             NativeGl.DrawVertexArrayElements(cmd.FirstQuad * 6, cmd.QuadCount * 6, null);
             _drawCalls++;
             _quadsDrawn += cmd.QuadCount;
         }
+        Rlgl.EnableColorBlend();
         Rlgl.DisableScissorTest();
         Rlgl.DisableTexture();
         Rlgl.DisableShader();
@@ -285,5 +330,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         NativeGl.UnloadVertexBuffer(_vbo);
         NativeGl.UnloadVertexBuffer(_ebo);
         NativeMemory.Free(_vertices);
+        NativeMemory.Free(_presentedVertices);
+        NativeMemory.Free(_overflow);
     }
 }

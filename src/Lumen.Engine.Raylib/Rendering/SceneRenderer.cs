@@ -28,6 +28,7 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>What a picture whose file does not decode is drawn as.</summary>
     private static readonly Color BrokenPictureColor = Color.FromHex("#3A4458");
 
+    private readonly ShaderProgram[] _programs;
     private readonly QuadBatch _batch;
     private readonly Painter _painter;
     private readonly TextPainter _text;
@@ -40,15 +41,24 @@ internal sealed class SceneRenderer : IDisposable
     public SceneRenderer(FontCache fonts, TextureStreamer<Raylib_cs.Image, Texture2D> textures, byte[] iconField, ILog log)
     {
         _fonts = fonts;
-        ShaderProgram ui = ShaderProgram.Compile("ui", ShaderSources.Ui, out string? error)
-            ?? throw new InvalidOperationException(error);
-        _batch = new QuadBatch(ui);
+        _programs =
+        [
+            Compile("texture", ShaderSources.Texture),
+            Compile("shape", ShaderSources.Shape),
+            Compile("icon", ShaderSources.Icon),
+            Compile("plain", ShaderSources.Plain),
+            Compile("glyph", ShaderSources.Glyph),
+        ];
+        _batch = new QuadBatch(_programs);
         _icons = IconAtlas.Create(iconField);
         _painter = new Painter(_batch, _icons);
         _text = new TextPainter(fonts, _painter);
         _textures = textures;
         _materials = new MaterialPrograms(log);
     }
+
+    private static ShaderProgram Compile(string name, string source) =>
+        ShaderProgram.Compile(name, source, out string? error) ?? throw new InvalidOperationException(error);
 
     public int LastDrawCalls => _batch.DrawCalls;
     public int LastQuads => _batch.QuadsDrawn;
@@ -58,31 +68,94 @@ internal sealed class SceneRenderer : IDisposable
     /// <summary>Draws the scene into the framebuffer of the given size through the viewport.</summary>
     public void Draw(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight)
     {
+        Walk(scene, viewport, framebufferWidth, framebufferHeight, deferred: false);
+        Submit();
+    }
+
+    /// <summary>
+    /// Lays out the scene's frame without drawing it, so that it can be compared with the one on the
+    /// screen (<see cref="SameAsPresented"/>); <see cref="Present"/> then draws it, or
+    /// <see cref="Draw"/> when it <see cref="Overflowed"/>.
+    /// </summary>
+    public void Collect(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight) =>
+        Walk(scene, viewport, framebufferWidth, framebufferHeight, deferred: true);
+
+    /// <summary>
+    /// Makes the label atlases the scene's next frame draws with, rasterised side by side on workers:
+    /// the frame is walked without drawing to gather their sizes, as often as labels that shrink to
+    /// fit need the metrics of a gathered size to find their own.
+    /// </summary>
+    public void PrepareFonts(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight)
+    {
+        const int MostRounds = 4;
+        try
+        {
+            for (int round = 0; round < MostRounds; round++)
+            {
+                _fonts.Gathering = true;
+                Walk(scene, viewport, framebufferWidth, framebufferHeight, deferred: true);
+                int gathered = _fonts.Gathered;
+                _fonts.Gathering = false;
+                if (gathered == 0)
+                {
+                    break;
+                }
+                _fonts.AwaitAhead();
+            }
+        }
+        finally
+        {
+            _fonts.Gathering = false;
+            _batch.ForgetPresented();
+        }
+    }
+
+    /// <summary>Whether the collected frame would change no pixel of the one last presented.</summary>
+    public bool SameAsPresented => _batch.SameAsPresented();
+
+    /// <summary>The collected frame held more than one upload of quads: it must be drawn with <see cref="Draw"/>.</summary>
+    public bool Overflowed => _batch.Overflowed;
+
+    /// <summary>Draws the collected frame.</summary>
+    public void Present() => Submit();
+
+    /// <summary>The screen's pixels were lost or changed outside the renderer: the next frame is drawn whatever it holds.</summary>
+    public void ForgetPresented() => _batch.ForgetPresented();
+
+    private void Walk(Scene scene, Viewport viewport, int framebufferWidth, int framebufferHeight, bool deferred)
+    {
         ArgumentNullException.ThrowIfNull(scene);
         _fonts.BeginFrame();
         _canvasScale = viewport.Scale;
         var clip = new PixelRect(viewport.X, viewport.Y, viewport.Width, viewport.Height);
         var canvas = new Vector3(viewport.X, framebufferHeight - (viewport.Y + viewport.Height), viewport.Scale);
-        Rlgl.DisableBackfaceCulling();
-        _batch.Begin(framebufferWidth, framebufferHeight, clip, canvas);
+        if (!deferred)
+        {
+            // A frame too large for one upload is drawn while it is walked.
+            Rlgl.DisableBackfaceCulling();
+        }
+        _batch.Begin(framebufferWidth, framebufferHeight, clip, canvas, deferred);
         RectTransform root = scene.Root.Transform;
         Visit(scene.Root, viewport.CanvasToPixels, root.SizeDelta, new Vector2(0.5f, 0.5f), isRoot: true, alpha: 1f);
+    }
+
+    private void Submit()
+    {
+        Rlgl.DisableBackfaceCulling();
         _batch.End();
         Rlgl.EnableBackfaceCulling();
     }
 
-    private void Visit(SceneObject obj, Affine2 parent, Vector2 parentSize, Vector2 parentPivot, bool isRoot, float alpha)
+    /// <summary>Where an object lands: its map to pixels, its local rectangle and size, the alpha of its subtree, whether it masks its children.</summary>
+    private readonly record struct Placement(Affine2 M, RectF Rect, Vector2 Size, float Alpha, bool Masks);
+
+    private static Placement Place(SceneObject obj, in Affine2 parent, Vector2 parentSize, Vector2 parentPivot, bool isRoot, float alpha)
     {
-        if (!obj.ActiveSelf)
-        {
-            return;
-        }
         RectTransform t = obj.Transform;
         (Vector2 size, Vector2 position) = isRoot ? (t.SizeDelta, t.AnchoredPosition) : t.InParent(parentSize, parentPivot);
         Vector3 scale = t.LocalScale;
         Affine2 m = parent.Then(Affine2.Trs(position, t.LocalEulerAngles.Z, new Vector2(scale.X, scale.Y)));
         RectF rect = t.RectOfSize(size);
-
         IReadOnlyList<Component> components = obj.Components;
         bool masks = false;
         for (int i = 0; i < components.Count; i++)
@@ -103,22 +176,35 @@ internal sealed class SceneRenderer : IDisposable
                     break;
             }
         }
-        if (alpha <= 0.001f)
+        return new Placement(m, rect, size, alpha, masks);
+    }
+
+    private void Visit(SceneObject obj, in Affine2 parent, Vector2 parentSize, Vector2 parentPivot, bool isRoot, float alpha)
+    {
+        if (!obj.ActiveSelf)
         {
             return;
         }
+        Placement at = Place(obj, parent, parentSize, parentPivot, isRoot, alpha);
+        if (at.Alpha <= 0.001f)
+        {
+            return;
+        }
+        Affine2 m = at.M;
+        RectF rect = at.Rect;
+        IReadOnlyList<Component> components = obj.Components;
         for (int i = 0; i < components.Count; i++)
         {
             switch (components[i])
             {
                 case Image image:
-                    DrawImage(image, m, rect, alpha);
+                    DrawImage(image, m, rect, at.Alpha);
                     break;
                 case RawImage raw:
-                    DrawRaw(raw, m, rect, alpha);
+                    DrawRaw(raw, m, rect, at.Alpha);
                     break;
                 case EngineText text:
-                    _text.Draw(text, m, rect, _canvasScale, alpha);
+                    _text.Draw(text, m, rect, _canvasScale, at.Alpha);
                     break;
                 default:
                     break;
@@ -130,18 +216,82 @@ internal sealed class SceneRenderer : IDisposable
             return;
         }
         PixelRect saved = _batch.Clip;
-        if (masks)
+        if (at.Masks)
         {
             _batch.SetClip(saved.Intersect(PixelBounds(m, rect)));
         }
-        for (int i = 0; i < children.Count; i++)
+        Vector2 pivot = obj.Transform.Pivot;
+        for (int i = FirstShown(children, m, at.Size, pivot, at.Alpha); i < children.Count; i++)
         {
-            Visit(children[i], m, size, t.Pivot, isRoot: false, alpha);
+            Visit(children[i], m, at.Size, pivot, isRoot: false, at.Alpha);
         }
-        if (masks)
+        if (at.Masks)
         {
             _batch.SetClip(saved);
         }
+    }
+
+    /// <summary>
+    /// The one rule of what is hidden: a child whose drawing begins with an opaque box over the whole
+    /// clip hides every sibling before it (a screen or window over the screens beneath), so the walk
+    /// starts at the last such child.
+    /// </summary>
+    private int FirstShown(IReadOnlyList<SceneObject> children, in Affine2 parent, Vector2 parentSize, Vector2 parentPivot, float alpha)
+    {
+        for (int i = children.Count - 1; i > 0; i--)
+        {
+            if (CoversClip(children[i], parent, parentSize, parentPivot, alpha))
+            {
+                return i;
+            }
+        }
+        return 0;
+    }
+
+    /// <summary>Whether the first thing the object's subtree draws is an opaque box that covers the clip.</summary>
+    private bool CoversClip(SceneObject obj, in Affine2 parent, Vector2 parentSize, Vector2 parentPivot, float alpha)
+    {
+        if (!obj.ActiveSelf)
+        {
+            return false;
+        }
+        Placement at = Place(obj, parent, parentSize, parentPivot, isRoot: false, alpha);
+        IReadOnlyList<Component> components = obj.Components;
+        for (int i = 0; i < components.Count; i++)
+        {
+            switch (components[i])
+            {
+                case Image image:
+                    return IsOpaqueBox(image, at.Alpha) && _painter.CoversClip(at.M, at.Rect);
+                case RawImage or EngineText:
+                    return false;
+                default:
+                    break;
+            }
+        }
+        IReadOnlyList<SceneObject> children = obj.Children;
+        for (int i = 0; i < children.Count; i++)
+        {
+            if (children[i].ActiveSelf)
+            {
+                // A mask only narrows what its children cover: their box must cover the clip alone.
+                return CoversClip(children[i], at.M, at.Size, obj.Transform.Pivot, at.Alpha);
+            }
+        }
+        return false;
+    }
+
+    /// <summary>An image drawn as a square-cornered box with no see-through part.</summary>
+    private static bool IsOpaqueBox(Image image, float alpha)
+    {
+        if (image.Material is not null || !Painter.IsOpaque(Painter.Pack(image.Color, alpha)))
+        {
+            return false;
+        }
+        Sprite? sprite = image.Sprite;
+        return sprite is null
+            || (sprite.Kind == SpriteKind.RoundedRect && sprite.CornerRadius <= 0 && sprite.CornerFraction <= 0
+                && (sprite.GradientTop ?? Color.White).A >= 1 && (sprite.GradientBottom ?? Color.White).A >= 1);
     }
 
     private static PixelRect PixelBounds(in Affine2 m, RectF rect)
@@ -212,14 +362,22 @@ internal sealed class SceneRenderer : IDisposable
 
     private void DrawBox(Sprite sprite, in Affine2 m, RectF rect, float radius, Color tint, float alpha)
     {
+        Color top = sprite.GradientTop ?? Color.White, bottom = sprite.GradientBottom ?? Color.White;
+        uint upper = Painter.Pack(top.Multiply(tint), alpha), lower = Painter.Pack(bottom.Multiply(tint), alpha);
         if (sprite.ShadowAlpha > 0)
         {
             uint shadow = Painter.Pack(ShadowColor, sprite.ShadowAlpha * tint.A * alpha);
             var shadowRect = new RectF(rect.X + ShadowOffset.X, rect.Y + ShadowOffset.Y, rect.Width, rect.Height);
-            _painter.Box(m, shadowRect, radius, 0, ShadowBlur, shadow, shadow);
+            if (Painter.IsOpaque(upper) && Painter.IsOpaque(lower))
+            {
+                _painter.SoftBoxUnder(m, shadowRect, radius, ShadowBlur, shadow, rect, radius);
+            }
+            else
+            {
+                _painter.Box(m, shadowRect, radius, 0, ShadowBlur, shadow, shadow);
+            }
         }
-        Color top = sprite.GradientTop ?? Color.White, bottom = sprite.GradientBottom ?? Color.White;
-        _painter.Box(m, rect, radius, 0, 0, Painter.Pack(top.Multiply(tint), alpha), Painter.Pack(bottom.Multiply(tint), alpha));
+        _painter.Box(m, rect, radius, 0, 0, upper, lower);
         if (sprite.BorderWidth > 0 && sprite.BorderColor.A > 0)
         {
             uint border = Painter.Pack(sprite.BorderColor, tint.A * alpha);
@@ -314,7 +472,10 @@ internal sealed class SceneRenderer : IDisposable
     public void Dispose()
     {
         _batch.Dispose();
-        _batch.DefaultProgram.Dispose();
+        foreach (ShaderProgram program in _programs)
+        {
+            program.Dispose();
+        }
         _icons.Dispose();
         _materials.Dispose();
     }

@@ -2,8 +2,10 @@ namespace Lumen.Engine.Raylib.Rendering;
 
 /// <summary>
 /// GLSL of the renderer. Every quad carries its own shape in its vertices (see <see cref="UiVertex"/>),
-/// so rounded boxes, outlines, shadows, glyphs, pictures and icons of a whole frame share one
-/// program and one vertex buffer, and edges are anti-aliased by distance, not by multisampling.
+/// so rounded boxes, outlines, shadows, glyphs, pictures and icons of a whole frame share one vertex
+/// buffer, and edges are anti-aliased by distance, not by multisampling. Each kind of quad has its
+/// own fragment program doing only what that kind needs: a fill that no edge crosses is its colour
+/// alone, a texture a fetch, and only shapes and icons measure distances and pixel sizes.
 /// </summary>
 internal static class ShaderSources
 {
@@ -65,29 +67,45 @@ internal static class ShaderSources
 
         """;
 
-    /// <summary>
-    /// The program of every ordinary quad. v_mode.x picks what it is: 0 a texture (glyphs, pictures)
-    /// times the colour; 1 a rounded box, outline or soft shadow in the colour; 2 an icon whose
-    /// texture holds the distance to its strokes' centre lines (v_shape.x is half the stroke width).
-    /// </summary>
-    public const string Ui = Common + """
+    /// <summary>A box of square corners whose edges lie outside the clip: every pixel is the colour.</summary>
+    public const string Plain = Common + """
+        void main() {
+            o_color = v_color;
+        }
+        """;
+
+    /// <summary>A rounded box, its outline or its soft shadow, in the colour.</summary>
+    public const string Shape = Common + """
+        void main() {
+            o_color = vec4(v_color.rgb, v_color.a * shapeCoverage(pixelSize()));
+        }
+        """;
+
+    /// <summary>A texture (glyphs, pictures) times the colour.</summary>
+    public const string Texture = Common + """
+        uniform sampler2D u_texture;
+        void main() {
+            o_color = v_color * texture(u_texture, v_uv);
+        }
+        """;
+
+    /// <summary>A glyph: the atlas's one channel is its coverage, in the colour.</summary>
+    public const string Glyph = Common + """
+        uniform sampler2D u_texture;
+        void main() {
+            o_color = vec4(v_color.rgb, v_color.a * texture(u_texture, v_uv).r);
+        }
+        """;
+
+    /// <summary>An icon whose texture holds the distance to its strokes' centre lines; v_shape.x is half the stroke width.</summary>
+    public const string Icon = Common + """
         uniform sampler2D u_texture;
         // Distances in the icon texture run from 0 to this many icon units.
         const float ICON_RANGE = 16.0;
         void main() {
             float px = pixelSize();
-            vec4 tex = texture(u_texture, v_uv);
-            vec4 color = v_color;
-            float mode = v_mode.x;
-            if (mode < 0.5) {
-                color *= tex;
-            } else if (mode < 1.5) {
-                color.a *= shapeCoverage(px);
-            } else {
-                float d = tex.r * ICON_RANGE - v_shape.x;
-                color.a *= clamp(0.5 - d / px, 0.0, 1.0);
-            }
-            o_color = color;
+            float d = texture(u_texture, v_uv).r * ICON_RANGE - v_shape.x;
+            o_color = vec4(v_color.rgb, v_color.a * clamp(0.5 - d / px, 0.0, 1.0));
         }
         """;
 

@@ -2,12 +2,19 @@ using System.Runtime.InteropServices;
 
 namespace Lumen.Engine.Raylib.Rendering;
 
-/// <summary>What a quad draws; the fragment program branches on it.</summary>
+/// <summary>What a quad draws; each kind has its own fragment program.</summary>
 internal enum QuadMode
 {
+    /// <summary>A texture times the colour (glyphs, pictures).</summary>
     Texture = 0,
+    /// <summary>A rounded box, outline or soft shadow.</summary>
     Shape = 1,
+    /// <summary>An icon from the icons' distance field.</summary>
     Icon = 2,
+    /// <summary>A square-cornered fill with no edge inside the clip: the colour alone.</summary>
+    Plain = 3,
+    /// <summary>A glyph from a font atlas, whose one channel is the glyph's coverage.</summary>
+    Glyph = 4,
 }
 
 /// <summary>

@@ -52,14 +52,45 @@ internal sealed unsafe class AtlasRaster : IDisposable
             {
                 return new AtlasRaster(size, glyphs, recs, image);
             }
-            // Each glyph keeps its own piece of the packed image, as raylib's text functions expect.
+            // The packed image holds every glyph: their own images are let go (drawing reads the texture alone).
             for (int i = 0; i < count; i++)
             {
                 RL.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = RL.ImageFromImage(image, recs[i]);
+                glyphs[i].Image = default;
             }
-            return new AtlasRaster(size, glyphs, recs, image);
+            // The packer fills a square from the top: the rows below the last glyph are left out.
+            float used = 0;
+            for (int i = 0; i < count; i++)
+            {
+                used = MathF.Max(used, recs[i].Y + recs[i].Height);
+            }
+            int rows = Math.Min(image.Height, (int)MathF.Ceiling(used) + PackPadding);
+            return new AtlasRaster(size, glyphs, recs, CoverageOnly(image, rows));
         }
+    }
+
+    /// <summary>
+    /// The packed image keeps white and the glyphs' coverage in two channels; one is all a glyph
+    /// needs, so the atlas is kept as coverage alone, half the size on the card and in the driver,
+    /// and only its first <paramref name="rows"/>.
+    /// </summary>
+    private static Image CoverageOnly(Image grayAlpha, int rows)
+    {
+        if (grayAlpha.Format != PixelFormat.UncompressedGrayAlpha)
+        {
+            // Another layout than the rasteriser's own: made into coverage through its alpha.
+            RL.ImageFormat(ref grayAlpha, PixelFormat.UncompressedGrayAlpha);
+        }
+        int texels = grayAlpha.Width * Math.Clamp(rows, 1, grayAlpha.Height);
+        byte* coverage = (byte*)RL.MemAlloc((uint)texels);
+        byte* source = (byte*)grayAlpha.Data;
+        for (int i = 0; i < texels; i++)
+        {
+            coverage[i] = source[2 * i + 1];
+        }
+        var image = new Image { Data = coverage, Width = grayAlpha.Width, Height = texels / grayAlpha.Width, Mipmaps = 1, Format = PixelFormat.UncompressedGrayscale };
+        RL.UnloadImage(grayAlpha);
+        return image;
     }
 
     /// <summary>

@@ -74,9 +74,6 @@ internal sealed unsafe class FontAtlas : IGlyphMetrics, IDisposable
         TabularAdvance = MathF.Ceiling(widestDigit);
     }
 
-    /// <summary>The rasterised font itself (for drawing with raylib's own text functions).</summary>
-    internal Font Font => _font;
-
     public int EmPixels { get; }
     public bool Bold { get; }
     public uint Texture { get; }

@@ -37,6 +37,9 @@ internal sealed class FontCache : IDisposable
 
     public bool HasFont => _regular is not null;
 
+    /// <summary>The face labels of a weight are drawn in.</summary>
+    public FontFace? Face(bool bold) => bold ? _bold : _regular;
+
     /// <summary>Draws with these faces from now on (the atlases of the faces before are let go).</summary>
     public void UseFaces(FontFace regular, FontFace bold)
     {
@@ -76,13 +79,42 @@ internal sealed class FontCache : IDisposable
             int key = Key(bold, em);
             if (face is not null && !_atlases.ContainsKey(key) && !_ahead.ContainsKey(key))
             {
-                _ahead[key] = Task.Run(() => AtlasRaster.Make(face, em));
+                StartAhead(key, face, em);
             }
         }
     }
 
     /// <summary>Sizes being or already rasterised ahead and not yet asked for.</summary>
     public int AheadCount => _ahead.Count;
+
+    /// <summary>
+    /// While set, an atlas asked for that is not made yet is started on a worker and null is
+    /// returned: a walk of the frame then gathers every size it needs, to be rasterised side by side
+    /// (see <see cref="AwaitAhead"/>), not one after another on the window's thread.
+    /// </summary>
+    public bool Gathering
+    {
+        get => _gathering;
+        set
+        {
+            _gathering = value;
+            Gathered = 0;
+        }
+    }
+
+    private bool _gathering;
+
+    /// <summary>Sizes started by <see cref="Gathering"/> since it was last set.</summary>
+    public int Gathered { get; private set; }
+
+    /// <summary>Waits for every size being rasterised ahead.</summary>
+    public void AwaitAhead()
+    {
+        foreach (Task<AtlasRaster> ahead in _ahead.Values)
+        {
+            ahead.Wait();
+        }
+    }
 
     public void BeginFrame()
     {
@@ -115,13 +147,25 @@ internal sealed class FontCache : IDisposable
             exact = true;
             return atlas;
         }
-        if (_ahead.Remove(key, out Task<AtlasRaster>? ahead))
+        if (_ahead.TryGetValue(key, out Task<AtlasRaster>? ahead))
         {
+            if (Gathering && !ahead.IsCompleted)
+            {
+                Gathered++;
+                return null;
+            }
+            _ahead.Remove(key);
             // Rasterised already: only the upload is left, which does not count against the frame's creations.
             atlas = new FontAtlas(face, ahead.GetAwaiter().GetResult(), emPixels, bold) { LastUsedAt = _now };
             _atlases[key] = atlas;
             exact = true;
             return atlas;
+        }
+        if (Gathering)
+        {
+            StartAhead(key, face, emPixels);
+            Gathered++;
+            return null;
         }
         FontAtlas? nearest = Nearest(bold, emPixels);
         if (nearest is null || (!Frozen && _createdThisFrame < CreationsPerFrame))
@@ -135,6 +179,9 @@ internal sealed class FontCache : IDisposable
         nearest.LastUsedAt = _now;
         return nearest;
     }
+
+    // A method of its own: the worker's closure is made only when a raster is started.
+    private void StartAhead(int key, FontFace face, int emPixels) => _ahead[key] = Task.Run(() => AtlasRaster.Make(face, emPixels));
 
     /// <summary>Marks an atlas as drawn with in this frame.</summary>
     public void Touch(FontAtlas atlas) => atlas.LastUsedAt = _now;

@@ -96,7 +96,7 @@ internal sealed class TextPainter
             for (int i = 0; i < cached.Count; i++)
             {
                 ref GlyphQuad q = ref cached.Quads[i];
-                _painter.PixelImage(ox + q.X0, oy + q.Y0, ox + q.X1, oy + q.Y1, q.Uv, atlas.Texture, color);
+                _painter.PixelImage(ox + q.X0, oy + q.Y0, ox + q.X1, oy + q.Y1, q.Uv, atlas.Texture, color, QuadMode.Glyph);
             }
             return;
         }
@@ -111,7 +111,7 @@ internal sealed class TextPainter
             Vector2 p1 = m.Apply(new Vector2(lx0, ly1));
             Vector2 p2 = m.Apply(new Vector2(lx1, ly1));
             Vector2 p3 = m.Apply(new Vector2(lx1, ly0));
-            _painter.Textured(p0, p1, p2, p3, q.Uv, atlas.Texture, color);
+            _painter.Textured(p0, p1, p2, p3, q.Uv, atlas.Texture, color, QuadMode.Glyph);
         }
     }
 

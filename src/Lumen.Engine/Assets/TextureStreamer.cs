@@ -36,6 +36,8 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         public long Bytes;
         /// <summary>The frame it was last drawn, kept or asked about in.</summary>
         public long LastUsed;
+        /// <summary>Asked for or drawn at least once (not only expected).</summary>
+        public bool Asked;
 
         /// <summary>Decodes it at <see cref="PendingSide"/>, which stays put until the decode is applied.</summary>
         public void Execute() => owner.Decode(this, PendingSide);
@@ -89,7 +91,7 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     public int DecodesStarted { get; private set; }
 
     /// <summary>Textures asked for or drawn so far.</summary>
-    public int Count => _entries.Count;
+    public int Count { get; private set; }
 
     /// <summary>True while a decode runs or a decoded texture waits for its upload.</summary>
     public bool HasPending => Volatile.Read(ref _inFlight) > 0 || !_decoded.IsEmpty;
@@ -188,6 +190,23 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         return Math.Min(source, (shown + eighth - 1) / eighth * eighth);
     }
 
+    /// <summary>
+    /// Makes the records of textures that will be asked for later (a gallery's frames), so that
+    /// the first asking for each, in the middle of play, allocates nothing.
+    /// </summary>
+    public void Expect(IEnumerable<Texture> textures)
+    {
+        ArgumentNullException.ThrowIfNull(textures);
+        foreach (Texture texture in textures)
+        {
+            if (!_entries.ContainsKey(texture))
+            {
+                // Known but not asked for: nothing is loading, and nothing counts it as used.
+                _entries.Add(texture, new Entry(this, texture) { State = TextureState.NotRequested });
+            }
+        }
+    }
+
     private Entry Want(Texture texture, int shownSide)
     {
         ArgumentNullException.ThrowIfNull(texture);
@@ -195,6 +214,11 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
         {
             entry = new Entry(this, texture);
             _entries.Add(texture, entry);
+        }
+        if (!entry.Asked)
+        {
+            entry.Asked = true;
+            Count++;
         }
         entry.LastUsed = _frame;
         if (shownSide > 0)
@@ -350,6 +374,7 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
             }
         }
         _entries.Clear();
+        Count = 0;
         ResidentBytes = 0;
     }
 }

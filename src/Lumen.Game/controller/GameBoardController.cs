@@ -24,9 +24,13 @@ public sealed class GameBoardController
 
     private static GameBoardController? s_instance;
 
-    // A new list each game, so a listener that kept the last game's word finds it emptied. The other
-    // lists and the marks handed to listeners are refilled instead: they are read during the call.
+    // A list of its own each game, so a listener that kept the last game's word finds it emptied. The
+    // lists for the games to come are made in batches ahead (never in a game's frame); the other lists
+    // and the marks handed to listeners are refilled instead: they are read during the call.
+    private const int WORD_LISTS_AHEAD = 64;
+    private const int WORD_LIST_CAPACITY = 8;
     private List<char> _currentWord = [];
+    private readonly Stack<List<char>> _wordListsAhead = new(WORD_LISTS_AHEAD);
     private readonly List<char> _currentAttempt = [];
     private readonly List<string> _guessedWord = [];
     private readonly List<string> _firstLetter = [];
@@ -117,6 +121,7 @@ public sealed class GameBoardController
             words += list.Count;
         }
         _usedWords.EnsureCapacity(words);
+        MakeWordListsAhead();
         _listedWords = null;
         _acceptedWords.Want(language.Type);
         OnKeyboardChange?.Invoke(language.Board);
@@ -173,7 +178,7 @@ public sealed class GameBoardController
 
     private void SetWord(string word)
     {
-        _currentWord = new List<char>(word.Length);
+        _currentWord = NextWordList();
         foreach (char letter in word)
         {
             _currentWord.Add(letter);
@@ -482,6 +487,23 @@ public sealed class GameBoardController
                 _usedWords.Clear();
                 misses = 0;
             }
+        }
+    }
+
+    private List<char> NextWordList()
+    {
+        if (_wordListsAhead.Count == 0)
+        {
+            MakeWordListsAhead();
+        }
+        return _wordListsAhead.Pop();
+    }
+
+    private void MakeWordListsAhead()
+    {
+        while (_wordListsAhead.Count < WORD_LISTS_AHEAD)
+        {
+            _wordListsAhead.Push(new List<char>(WORD_LIST_CAPACITY));
         }
     }
 
