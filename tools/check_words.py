@@ -65,8 +65,8 @@ WORD_LISTS = {"easy.txt": 4, "medium.txt": 5, "hard.txt": 6, "superhard.txt": 7}
 ACCEPTED_LENGTHS = range(4, 8)
 
 TEXT_FIELDS = (
-    "Type", "Name", "Tutorial1", "Tutorial2", "Tutorial3", "Tutorial4", "WinText", "LoseText",
-    "Sound", "Music", "PrivacyPolicy", "Rate", "TimeTutorial", "WinRowDescription",
+    "Type", "Name", "Tutorial1", "Tutorial2", "Tutorial2HighContrast", "Tutorial3", "Tutorial4",
+    "WinText", "LoseText", "Sound", "Music", "PrivacyPolicy", "Rate", "TimeTutorial", "WinRowDescription",
     "DailyTaskText", "AnyLevels", "Hints", "WithoutHints", "AnyLetters", "EasyLetterLevels",
     "MediumLetterLevels", "HardLetterLevels", "WinRow", "DailyWord", "DailyNotPlayed",
     "DailyInProgress", "DailyWonIn", "DailyLost", "DailyNextWord", "DailyPlayed", "DailyWinRate",

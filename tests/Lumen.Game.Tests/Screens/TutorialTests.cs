@@ -38,6 +38,37 @@ public sealed class TutorialTests
         Assert.Equal([language.Tutorial1, language.Tutorial2, language.Tutorial3, language.Tutorial4], Texts(view));
     }
 
+    /// <summary>The high-contrast switch tapped in the settings window (or not), then the tutorial opened from the board.</summary>
+    [Theory]
+    [InlineData("en", false, "Green tile: ")]
+    [InlineData("en", true, "Orange tile: ")]
+    [InlineData("tr", true, "Turuncu kare: ")]
+    public void The_tutorial_names_the_mark_colours_of_the_palette_in_use(string code, bool highContrast, string start)
+    {
+        GameHarness game = GameHarness.Start(TestContent.Shipped());
+        var view = game.Get<TutorialView>();
+        GameBoardController.Instance.ShowTutorial();
+        game.Seconds(1);
+        game.Tap(view._close!);
+        game.Seconds(1);
+        UserDataController.Instance.SetLanguage(code);
+        if (highContrast)
+        {
+            SettingsView settings = game.Get<SettingsView>();
+            game.Tap(game.Menu._settings);
+            game.Seconds(1);
+            game.Tap(settings._highContrast!);
+            game.Tap(settings._close!);
+            game.Seconds(1);
+        }
+
+        GameBoardController.Instance.ShowTutorial();
+        game.Seconds(1);
+        var language = TestContent.Folder.Languages.Languages.Single(l => l.Type == code);
+        Assert.Equal(highContrast ? language.Tutorial2HighContrast : language.Tutorial2, view._orange!.Value);
+        Assert.StartsWith(start, view._orange.Value, StringComparison.Ordinal);
+    }
+
     [Fact]
     public void The_first_start_tutorial_rests_with_a_white_veil_and_a_blue_close_button_and_enter_closes_it()
     {
