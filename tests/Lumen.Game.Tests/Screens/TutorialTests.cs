@@ -16,34 +16,14 @@ public sealed class TutorialTests
     private static string[] Texts(TutorialView view) =>
         [view._blue!.Value, view._orange!.Value, view._red!.Value, view._endText!.Value];
 
-    [Theory]
-    [InlineData("en")]
-    [InlineData("nl")]
-    [InlineData("ru")]
-    public void The_first_start_tutorial_shows_the_texts_of_the_language_in_use_when_it_opens(string code)
-    {
-        GameHarness game = GameHarness.Start(TestContent.Shipped());
-        var view = game.Get<TutorialView>();
-        GameBoardController.Instance.ShowTutorial();
-        game.Seconds(1);
-        game.Tap(view._close!);
-        game.Seconds(1);
-
-        UserDataController.Instance.SetLanguage(code);
-        GameBoardController.Instance.ShowTutorial();   // the board's information button
-        game.Seconds(1);
-
-        var language = TestContent.Folder.Languages.Languages.Single(l => l.Type == code);
-        Assert.True(view.Object.ActiveSelf);
-        Assert.Equal([language.Tutorial1, language.Tutorial2, language.Tutorial3, language.Tutorial4], Texts(view));
-    }
-
-    /// <summary>The high-contrast switch tapped in the settings window (or not), then the tutorial opened from the board.</summary>
+    /// <summary>The second text names the marks' colours as the palette in use shows them (the settings switch tapped or not).</summary>
     [Theory]
     [InlineData("en", false, "Green tile: ")]
+    [InlineData("nl", false, "Groen vakje: ")]
+    [InlineData("ru", false, "Зелёная клетка")]
     [InlineData("en", true, "Orange tile: ")]
     [InlineData("tr", true, "Turuncu kare: ")]
-    public void The_tutorial_names_the_mark_colours_of_the_palette_in_use(string code, bool highContrast, string start)
+    public void The_first_start_tutorial_shows_the_texts_of_the_language_in_use_when_it_opens(string code, bool highContrast, string secondStart)
     {
         GameHarness game = GameHarness.Start(TestContent.Shipped());
         var view = game.Get<TutorialView>();
@@ -51,6 +31,7 @@ public sealed class TutorialTests
         game.Seconds(1);
         game.Tap(view._close!);
         game.Seconds(1);
+
         UserDataController.Instance.SetLanguage(code);
         if (highContrast)
         {
@@ -61,12 +42,14 @@ public sealed class TutorialTests
             game.Tap(settings._close!);
             game.Seconds(1);
         }
-
-        GameBoardController.Instance.ShowTutorial();
+        GameBoardController.Instance.ShowTutorial();   // the board's information button
         game.Seconds(1);
+
         var language = TestContent.Folder.Languages.Languages.Single(l => l.Type == code);
-        Assert.Equal(highContrast ? language.Tutorial2HighContrast : language.Tutorial2, view._orange!.Value);
-        Assert.StartsWith(start, view._orange.Value, StringComparison.Ordinal);
+        Assert.True(view.Object.ActiveSelf);
+        string second = highContrast ? language.Tutorial2HighContrast : language.Tutorial2;
+        Assert.Equal([language.Tutorial1, second, language.Tutorial3, language.Tutorial4], Texts(view));
+        Assert.StartsWith(secondStart, second, StringComparison.Ordinal);
     }
 
     [Fact]
