@@ -31,7 +31,7 @@ public static class DailyLayout
     private static readonly Sprite MarkRing = Sprites.Ring with { Name = "mark ring", BorderWidth = 6 };
 
     /// <summary>The card in the menu's top bar, under <paramref name="menuRoot"/>.</summary>
-    public static DailyCardView BuildCard(SceneObject menuRoot)
+    public static DailyCardView BuildCard(SceneObject menuRoot, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(menuRoot);
         SceneObject card = Ui.Place(menuRoot, "Daily", CARD_X, CARD_TOP, CARD_WIDTH, CARD_HEIGHT);
@@ -56,7 +56,7 @@ public static class DailyLayout
 
         // In DailyState's order: not played, in progress, won, lost.
         view._stateColors = [Palette.Yellow, Palette.Blue, Palette.Match, Palette.Red];
-        KeyShortcuts.Instance?.Bind(Key.D, button);
+        keys.Bind(Key.D, button);
         return view;
     }
 
@@ -65,9 +65,9 @@ public static class DailyLayout
         Ui.Place(card, name, -CARD_WIDTH / 2 + CARD_PADDING + indent + width / 2, top, width, height);
 
     /// <summary>The result window, built active under <paramref name="parent"/> so that its start-up step hides it.</summary>
-    public static DailyResultView BuildWindow(SceneObject parent)
+    public static DailyResultView BuildWindow(SceneObject parent, KeyShortcuts keys)
     {
-        SceneObject panel = WindowLayout.Build(parent, "DailyWindow", PANEL_HEIGHT, out DailyResultView window, withClose: false);
+        SceneObject panel = WindowLayout.Build(parent, keys, "DailyWindow", PANEL_HEIGHT, out DailyResultView window, withClose: false);
         Color soft = Palette.Ink.WithAlpha(0.7f);
         window._title = Ui.AddLabel(Ui.Place(panel, "Title", 0, 40, 640, 84), "", 64, Palette.Ink, bold: true);
         window._date = Ui.AddLabel(Ui.Place(panel, "Date", 0, 124, 640, 50), "", 36, soft);
@@ -115,9 +115,9 @@ public static class DailyLayout
         window._home = Ui.IconPill(panel, "Home", IconShape.Home, 0, 1110, 520, 156, Palette.Match, Palette.White);
         // Where the other result windows have theirs: the panel's top-left corner.
         window._share = Ui.IconButton(panel, "Share", IconShape.Share, -WindowLayout.PANEL_WIDTH / 2 + 24 + SHARE / 2, 24, SHARE, Palette.Blue, Palette.White);
-        KeyShortcuts.Instance?.Bind(Key.Copy, window._share);
-        KeyShortcuts.Instance?.Bind(Key.Enter, window._home);
-        KeyShortcuts.Instance?.Bind(Key.Escape, window._home);
+        keys.Bind(Key.Copy, window._share);
+        keys.Bind(Key.Enter, window._home);
+        keys.Bind(Key.Escape, window._home);
         return window;
     }
 

@@ -45,11 +45,11 @@ public static class SettingsLayout
 
     private static readonly Sprite SwitchTrack = new() { Name = "switch", CornerFraction = 0.5f };
 
-    public static SettingsView Build(SceneObject parent, LanguageSettings languages)
+    public static SettingsView Build(SceneObject parent, LanguageSettings languages, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
         ArgumentNullException.ThrowIfNull(languages);
-        SceneObject panel = WindowLayout.Build(parent, "Settings", PANEL_HEIGHT + OPTIONS_HEIGHT, out SettingsView view);
+        SceneObject panel = WindowLayout.Build(parent, keys, "Settings", PANEL_HEIGHT + OPTIONS_HEIGHT, out SettingsView view);
         panel.Transform.AnchoredPosition -= new Vector2(0, OPTIONS_HEIGHT / 2);
         SceneObject header = Ui.Place(panel, "Header", 0, 40, 110, 110);
         Ui.AddImage(header, Sprites.Icon(IconShape.Settings), Palette.Blue, raycast: false);

@@ -19,27 +19,27 @@ public sealed class DailyResultView : WindowMainComponent
     // The board shows the answer this long before the window comes, as after any lost game.
     public const float LOSE_SHOW_DELAY = 2f;
 
-    internal Text _title = null!;
-    internal Text _date = null!;
-    internal Text _caption = null!;
+    [Wired] internal Text _title = null!;
+    [Wired] internal Text _date = null!;
+    [Wired] internal Text _caption = null!;
     internal List<Text> _word = [];
     internal List<Image> _wordTiles = [];
     // The grid of marks: five rows of five tiles, row by row; a ring on a tile marks a letter found elsewhere.
     internal List<Image> _marks = [];
     internal List<SceneObject> _rings = [];
-    internal Text _played = null!;
-    internal Text _winRate = null!;
-    internal Text _streak = null!;
-    internal Text _bestStreak = null!;
-    internal Text _playedLabel = null!;
-    internal Text _winRateLabel = null!;
-    internal Text _streakLabel = null!;
-    internal Text _bestStreakLabel = null!;
-    internal Text _next = null!;
-    internal Button _home = null!;
+    [Wired] internal Text _played = null!;
+    [Wired] internal Text _winRate = null!;
+    [Wired] internal Text _streak = null!;
+    [Wired] internal Text _bestStreak = null!;
+    [Wired] internal Text _playedLabel = null!;
+    [Wired] internal Text _winRateLabel = null!;
+    [Wired] internal Text _streakLabel = null!;
+    [Wired] internal Text _bestStreakLabel = null!;
+    [Wired] internal Text _next = null!;
+    [Wired] internal Button _home = null!;
 
     /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
-    internal Button _share = null!;
+    [Wired] internal Button _share = null!;
     internal Color _wonColor;
     internal Color _lostColor;
     // Colours of a mark tile by CellType, and of a row not played.

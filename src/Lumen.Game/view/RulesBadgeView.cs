@@ -11,8 +11,8 @@ namespace lumen.view;
 /// </summary>
 public sealed class RulesBadgeView : Component
 {
-    internal SceneObject _badge = null!;
-    internal Text _label = null!;
+    [Wired] internal SceneObject _badge = null!;
+    [Wired] internal Text _label = null!;
 
     private GameRules _shown;
     private Language? _shownIn;

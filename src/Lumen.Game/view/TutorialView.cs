@@ -10,10 +10,10 @@ namespace lumen.view;
 /// </summary>
 public sealed class TutorialView : WindowMainComponent
 {
-    internal Text? _blue;
-    internal Text? _orange;
-    internal Text? _red;
-    internal Text? _endText;
+    [Wired] internal Text _blue = null!;
+    [Wired] internal Text _orange = null!;
+    [Wired] internal Text _red = null!;
+    [Wired] internal Text _endText = null!;
 
     // Its colours are the base's two swapped: a white veil and a blue close button.
     protected override void OnStart()

@@ -81,7 +81,7 @@ public sealed class TutorialTests
             Game = GameHarness.Start(TestContent.Shipped(), store, canvasHeight: canvasHeight, beforeBuild: host => host.Device.IsAndroid = android);
             SceneObject screen = Ui.Fill(Game.Scene.Root, "Screen");
             Timer = Ui.At(screen, "Timer", new Vector2(0.5f, 1f), new Vector2(0, -TIMER_FROM_TOP), timerSize).Transform;
-            View = TimeTutorialLayout.Build(screen, Timer);
+            View = TimeTutorialLayout.Build(screen, Timer, Game.Get<KeyShortcuts>());
             Game.Host.RunFrame();
         }
 
