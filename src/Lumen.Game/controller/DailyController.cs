@@ -153,10 +153,6 @@ public sealed class DailyController
         }
     }
 
-    /// <summary>The first line of the stored game's shared text: "Lumen daily 2027-01-02 3/5", or X/5 when not found.</summary>
-    public string ShareLine => ShareText.GAME_NAME + " daily " + _record.Date + " "
-        + ShareText.Score(_record.Result == DailyRecord.WON ? FoundInRow : null);
-
     /// <summary>Puts the finished game's result on the clipboard: its first line and a line of squares per attempt, never its letters.</summary>
     public void Share()
     {
@@ -164,7 +160,7 @@ public sealed class DailyController
         {
             return;
         }
-        _shared.Start(word.Length, isTimed: false, hardMode: false);
+        _shared.Start(word.Length, isTimed: false, _record.HardMode);
         Span<CellType> marks = stackalloc CellType[word.Length];
         var cells = new CellModel[word.Length];
         foreach (string attempt in _record.Attempts)
@@ -178,7 +174,7 @@ public sealed class DailyController
         }
         bool lastIsWord = _record.Attempts.Count > 0 && _record.Attempts[^1] == word;
         _shared.End(_record.Result == DailyRecord.LOST ? GameOutcome.Lost : lastIsWord ? GameOutcome.WonByAttempt : GameOutcome.WonByHint);
-        ShareController.Instance.Share(ShareLine, _shared);
+        ShareController.Instance.Share(ShareText.DailyLine(_record.Date, _shared), _shared);
     }
 
     private void StartToday()
@@ -203,8 +199,10 @@ public sealed class DailyController
         _record.Language = language.Type;
         _record.Attempts = [];
         _record.Result = "";
+        GameRules rules = OptionsController.Instance.Rules;
+        (_record.RealWordsOnly, _record.HardMode) = (rules.RealWordsOnly, rules.HardMode);
         Save();
-        board.DailyGameStart(word, _record.Attempts);
+        board.DailyGameStart(word, _record.Attempts, rules);
     }
 
     private void Resume()
@@ -221,7 +219,7 @@ public sealed class DailyController
         _resuming = true;
         try
         {
-            GameBoardController.Instance.DailyGameStart(word, [.. _record.Attempts]);
+            GameBoardController.Instance.DailyGameStart(word, [.. _record.Attempts], new GameRules(_record.RealWordsOnly, _record.HardMode));
         }
         finally
         {

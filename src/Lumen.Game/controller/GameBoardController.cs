@@ -148,17 +148,17 @@ public sealed class GameBoardController
     }
 
     /// <summary>
-    /// Starts the day's shared game on <paramref name="word"/>, untimed, and applies the attempts it
-    /// already had, so a game left mid-way goes on where it stood. It is not counted among the games
-    /// and leaves the used-word memory alone.
+    /// Starts the day's shared game on <paramref name="word"/>, untimed, under the rules it began with,
+    /// and applies the attempts it already had, so a game left mid-way goes on where it stood. It is
+    /// not counted among the games and leaves the used-word memory alone.
     /// </summary>
-    public void DailyGameStart(string word, IReadOnlyList<string> attempts)
+    public void DailyGameStart(string word, IReadOnlyList<string> attempts, GameRules rules)
     {
         ArgumentException.ThrowIfNullOrEmpty(word);
         ArgumentNullException.ThrowIfNull(attempts);
         Clear();
-        // The player's rules, as for any game; the attempts played back were applied under them already.
-        Rules = OptionsController.Instance.Rules;
+        // The attempts played back were applied under these rules already.
+        Rules = rules;
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         IsDailyGame = true;
         SetWord(word);

@@ -21,6 +21,9 @@ public sealed class Language
 
     public string Tutorial1 = "";
     public string Tutorial2 = "";
+
+    /// <summary>The second tutorial text for the high-contrast palette, naming the colours its marks have.</summary>
+    public string Tutorial2HighContrast = "";
     public string Tutorial3 = "";
     public string Tutorial4 = "";
     public string WinText = "";

@@ -29,7 +29,8 @@ public sealed class TutorialView : WindowMainComponent
         if (GameBoardController.Instance.CurrentLanguage is { } language)
         {
             SetText(_blue, language.Tutorial1);
-            SetText(_orange, language.Tutorial2);
+            // The marks' colours are named as the player sees them.
+            SetText(_orange, OptionsController.Instance.HighContrast ? language.Tutorial2HighContrast : language.Tutorial2);
             SetText(_red, language.Tutorial3);
             SetText(_endText, language.Tutorial4);
         }

@@ -138,6 +138,94 @@ public sealed class DailyGameTests
     }
 
     [Fact]
+    public void A_daily_game_goes_on_under_the_rules_it_began_with_and_its_shared_text_owns_to_hard_mode()
+    {
+        var daily = DailyScreen.Open();
+        GameHarness.UseRules(new GameRules(RealWordsOnly: false, HardMode: true));
+        daily.TapCard();
+        string word = daily.Word;
+        string keeps = DailyWords.OrderOf(DailyScreen.English).First(w => w[0] == word[0] && w != word);
+        daily.Enter(keeps);
+        Assert.Equal(keeps, daily.Row(0));
+        daily.Game.Host.Quit();
+
+        // The rule switched off between: the stored game still plays under hard mode.
+        daily = DailyScreen.Open(daily.Store);
+        GameHarness.UseRules(default);
+        daily.TapCard();
+        Assert.True(daily.Game.Get<RulesBadgeView>()._badge.ActiveInHierarchy);
+        // Typed on live keys only: the letters the first attempt proved absent are dead.
+        string breaks = DailyWords.OrderOf(DailyScreen.English).First(w => w[0] != word[0] && w.All(c => word.Contains(c) || !keeps.Contains(c)));
+        daily.Enter(breaks);
+        Assert.Equal($"Letter 1 must be {word[0]}", daily.Game.Get<NoticeView>()._text.Value);
+        Assert.Equal(word[0] + "....", daily.Row(1));
+        for (int i = 0; i < word.Length; i++)
+        {
+            daily.Game.Host.PressKey(Key.Backspace);
+        }
+        daily.Enter(word);
+
+        Assert.True(daily.WindowShown);
+        daily.Game.Tap(daily.Window._share);
+        Assert.StartsWith("Lumen daily 2026-06-01 2/5*\n", daily.Game.Host.Clipboard.Text, StringComparison.Ordinal);
+        Assert.Equal(DailyScreen.Json("2026-06-01", Quoted(keeps, word), "won", 1, 1, 1, 1, "0,1,0,0,0", hardMode: true), daily.StoredJson);
+
+        // Today's game played, the next day's begins under the rules of that day.
+        daily.TapHome();
+        daily.SetDay(Day.AddDays(1));
+        daily.TapCard();
+        Assert.False(daily.Game.Get<RulesBadgeView>()._badge.ActiveInHierarchy);
+        Assert.Contains("\"HardMode\":false", daily.StoredJson, StringComparison.Ordinal);
+    }
+
+    /// <summary>The statistics record as one line: played, won in 1..5, left, streak current/best.</summary>
+    private static string Counted()
+    {
+        lumen.model.Statistics s = StatisticsController.Instance.Statistics;
+        return $"{s.Played} [{string.Join(",", s.WonIn)}] left {s.Left} streak {s.CurrentStreak}/{s.BestStreak}";
+    }
+
+    [Theory]
+    [InlineData("home", "1 [0,1,0,0,0] left 0 streak 1/1")]
+    [InlineData("quit", "1 [0,1,0,0,0] left 0 streak 1/1")]
+    // A gallery game played and left in between is counted as left; the daily game still once, as won.
+    [InlineData("home, a gallery game left", "2 [0,1,0,0,0] left 1 streak 1/1")]
+    public void A_daily_game_left_and_gone_on_with_is_counted_once_when_it_ends(string way, string expected)
+    {
+        var daily = DailyScreen.Open();
+        daily.TapCard();
+        daily.Enter(daily.NextWrong());
+        if (way == "quit")
+        {
+            daily.Game.Host.Quit();
+            daily = DailyScreen.Open(daily.Store);
+        }
+        else
+        {
+            daily.Game.Tap(daily.Game.Get<GameBoardView>()._pause!);
+            daily.Game.Seconds(1);
+            daily.Game.Tap(daily.Game.Get<PauseView>()._home!);
+            daily.Game.Seconds(1.5);
+        }
+        Assert.Equal("0 [0,0,0,0,0] left 0 streak 0/0", Counted());
+        if (way.EndsWith("a gallery game left", StringComparison.Ordinal))
+        {
+            daily.Game.TapPlay();
+            daily.Game.Tap(daily.Game.Get<GameBoardView>()._pause!);
+            daily.Game.Seconds(1);
+            daily.Game.Tap(daily.Game.Get<PauseView>()._home!);
+            daily.Game.Seconds(1.5);
+        }
+
+        daily.TapCard();
+        daily.Enter(daily.Word);
+        Assert.True(daily.WindowShown);
+        Assert.Equal(expected, Counted());
+        daily.TapHome();
+        Assert.Equal(expected, Counted());
+    }
+
+    [Fact]
     public void A_lost_daily_game_opens_its_window_after_the_board_showed_the_word()
     {
         var daily = DailyScreen.Open();
@@ -327,14 +415,16 @@ public sealed class DailyGameTests
 public sealed class DailyShareTests
 {
     [Theory]
-    [InlineData("\"SLATE\",\"TRACE\",\"CRANE\"", "won", "Lumen daily 2026-06-01 3/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n🟩🟩🟩🟩🟩")]
-    [InlineData("\"SLATE\"", "won", "Lumen daily 2026-06-01 2/5\n⬜⬜🟩⬜🟩")]
-    [InlineData("\"SLATE\",\"TRACE\",\"BRINE\",\"CRATE\",\"NACRE\"", "lost",
+    [InlineData("\"SLATE\",\"TRACE\",\"CRANE\"", "won", false, "Lumen daily 2026-06-01 3/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n🟩🟩🟩🟩🟩")]
+    [InlineData("\"SLATE\"", "won", false, "Lumen daily 2026-06-01 2/5\n⬜⬜🟩⬜🟩")]
+    [InlineData("\"SLATE\",\"TRACE\",\"BRINE\",\"CRATE\",\"NACRE\"", "lost", false,
         "Lumen daily 2026-06-01 X/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n⬜🟩⬜🟩🟩\n🟩🟩🟩⬜🟩\n🟨🟨🟨🟨🟩")]
-    public void A_finished_game_shares_its_date_row_and_marks_without_its_letters(string attempts, string result, string expected)
+    [InlineData("\"CRATE\",\"CRANE\"", "won", true, "Lumen daily 2026-06-01 2/5*\n🟩🟩🟩⬜🟩\n🟩🟩🟩🟩🟩")]
+    [InlineData("\"CRATE\"", "lost", true, "Lumen daily 2026-06-01 X/5*\n🟩🟩🟩⬜🟩")]
+    public void A_finished_game_shares_its_date_row_and_marks_without_its_letters(string attempts, string result, bool hardMode, string expected)
     {
         IPreferenceStore store = Stored.ReturningPlayer();
-        store.SetString(PlayerStore.DAILY, DailyScreen.Encode(DailyScreen.Json("2026-06-01", attempts, result, 0, 0, 1, 0, "0,0,0,0,0")));
+        store.SetString(PlayerStore.DAILY, DailyScreen.Encode(DailyScreen.Json("2026-06-01", attempts, result, 0, 0, 1, 0, "0,0,0,0,0", hardMode: hardMode)));
         GameHarness game = GameHarness.Start(TestContent.OneWord("CRANE"), store);
         DailyCardView card = game.Get<DailyCardView>();
         game.Tap(card._button);

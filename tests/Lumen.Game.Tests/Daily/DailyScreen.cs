@@ -113,6 +113,8 @@ internal sealed class DailyScreen
     public static string Encode(string json) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(json));
 
     /// <summary>A record's JSON as the game writes it.</summary>
-    public static string Json(string date, string attempts, string result, int streak, int best, int played, int won, string wonIn, string language = "en") =>
-        $"{{\"Date\":\"{date}\",\"Language\":\"{language}\",\"Attempts\":[{attempts}],\"Result\":\"{result}\",\"Streak\":{streak},\"BestStreak\":{best},\"Played\":{played},\"Won\":{won},\"WonIn\":[{wonIn}]}}";
+    public static string Json(string date, string attempts, string result, int streak, int best, int played, int won, string wonIn, string language = "en",
+        bool realWordsOnly = false, bool hardMode = false) =>
+        $"{{\"Date\":\"{date}\",\"Language\":\"{language}\",\"Attempts\":[{attempts}],\"Result\":\"{result}\",\"Streak\":{streak},\"BestStreak\":{best},\"Played\":{played},\"Won\":{won},\"WonIn\":[{wonIn}]"
+        + $",\"RealWordsOnly\":{(realWordsOnly ? "true" : "false")},\"HardMode\":{(hardMode ? "true" : "false")}}}";
 }
