@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             new Clock(new SystemWallClock()), Device, Log, Audio);
         Services.Textures = _textures;
         Services.Install<IClipboard>(new RaylibClipboard());
+        Services.Install<Lumen.Engine.UI.ITextMeasure>(new FontMeasure(_fonts));
         PlatformServices.Current = Services;
         Viewport = Viewport.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         Scene = new Scene(Services, Viewport.CanvasHeight);

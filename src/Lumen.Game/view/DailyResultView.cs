@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
@@ -36,6 +37,8 @@ public sealed class DailyResultView : WindowMainComponent
     [Wired] internal Text _streakLabel = null!;
     [Wired] internal Text _bestStreakLabel = null!;
     [Wired] internal Text _next = null!;
+    [Wired] internal SceneObject _clock = null!;
+    internal float _clockGap;
     [Wired] internal Button _home = null!;
 
     /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
@@ -46,6 +49,9 @@ public sealed class DailyResultView : WindowMainComponent
     internal Color[] _markColors = [];
     internal Color _unusedColor;
     private bool _afterGame;
+    // What the clock was last placed for: the line's width changes only with its language or its length.
+    private string? _clockPrefix;
+    private int _clockLength;
     private Action? _showAfterLoss;
 
     protected override void OnStart()
@@ -182,6 +188,25 @@ public sealed class DailyResultView : WindowMainComponent
         text[prefix.Length] = ' ';
         int n = prefix.Length + 1 + DailyController.SecondsToNextWord.WriteHoursAndMinutes(text[(prefix.Length + 1)..]);
         _next.SetChars(text[..n]);
+        if (n != _clockLength || !ReferenceEquals(prefix, _clockPrefix))
+        {
+            PlaceClock(text[..n], prefix);
+        }
+    }
+
+    /// <summary>Moves the clock to just before the centred line's first letter, as measured; without a measure it stays put.</summary>
+    private void PlaceClock(ReadOnlySpan<char> line, string prefix)
+    {
+        float width = PlatformServices.Current.Get<ITextMeasure>()?.Width(line, _next.FontSize, _next.Bold, _next.TabularDigits) ?? 0;
+        if (width <= 0)
+        {
+            return;
+        }
+        _clockPrefix = prefix;
+        _clockLength = line.Length;
+        RectTransform clock = _clock.Transform;
+        float textLeft = _next.Object.Parent!.Transform.AnchoredPosition.X - width / 2;
+        clock.AnchoredPosition = new System.Numerics.Vector2(textLeft - _clockGap - clock.SizeDelta.X / 2, clock.AnchoredPosition.Y);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);
