@@ -44,7 +44,7 @@ public sealed class DailyScreens(DisplayFixture display)
             GameLayout.Build(host.Scene, Shipped.Value);
             host.Frame();
             UserDataController.Instance.SetLanguage(ScreenShots.LongestLanguage);
-            Play(shot, host.Scene, frames => { for (int i = 0; i < frames; i++) { host.Frame(); } });
+            Play(shot, host.Scene, frames => DisplayFixture.Step(host, frames));
             DisplayFixture.Draw(host, 1);
             Affine2 toPixels = host.Viewport.CanvasToPixels;
             (Component probed, Color colour) = Probe(shot, host.Scene);
