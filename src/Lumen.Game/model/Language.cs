@@ -98,6 +98,12 @@ public sealed class Language
     public string RealWordsOnly = "";
     public string HardMode = "";
 
+    /// <summary>The settings row that opens the rules' window, and that window's title.</summary>
+    public string Rules = "";
+
+    /// <summary>The rules' window's line saying that a change waits for the next game.</summary>
+    public string RulesFromNextGame = "";
+
     /// <summary>Why an attempt was refused: "{n}" is a position counted from 1, "{letter}" a letter.</summary>
     public string NotInWordList = "";
     public string LetterMustBe = "";

@@ -274,11 +274,11 @@ public static class GameScreenLayout
         return (button, count);
     }
 
-    /// <summary>The badge of the optional rules: a quiet pill left of the hint, on the hint's line.</summary>
+    /// <summary>The badge of the optional rules: a quiet pill left of the hint, as tall as it, room for a rule a line.</summary>
     private static void BuildRulesBadge(SceneObject root)
     {
         const float Width = 600;
-        const float Height = 72;
+        const float Height = HINT_HEIGHT;
         float fromBottom = KEYBOARD_BOTTOM + KeyboardTemplate.Height((int)KEYBOARD_ROWS) + ROW_GAP + HINT_HEIGHT / 2;
         SceneObject badge = Ui.At(root, "RulesBadge", new Vector2(0, 0), new Vector2(SIDE + Width / 2, fromBottom), new Vector2(Width, Height));
         Ui.AddImage(badge, Sprites.Pill, Palette.Veil, raycast: false);

@@ -9,8 +9,8 @@ namespace lumen.view;
 
 /// <summary>
 /// The settings window: the sound and music switches with their labels, one button per language
-/// (the one in use white and untappable, the others tinted), the privacy-policy link and the switch
-/// of the high-contrast palette.
+/// (the one in use white and untappable, the others tinted), the privacy-policy link, the switch
+/// of the high-contrast palette and the row that opens the rules' window.
 /// </summary>
 public sealed class SettingsView : WindowMainComponent
 {
@@ -36,11 +36,10 @@ public sealed class SettingsView : WindowMainComponent
     [Wired] internal Toggle _highContrast = null!;
     [Wired] internal Text _highContrastTxt = null!;
 
-    /// <summary>The switches of the two rules, which the next game starts with.</summary>
-    [Wired] internal Toggle _realWordsOnly = null!;
-    [Wired] internal Text _realWordsOnlyTxt = null!;
-    [Wired] internal Toggle _hardMode = null!;
-    [Wired] internal Text _hardModeTxt = null!;
+    /// <summary>The row that opens the window of the two rules, its label, and that window.</summary>
+    [Wired] internal Button _rules = null!;
+    [Wired] internal Text _rulesTxt = null!;
+    [Wired] internal RulesView _rulesWindow = null!;
 
     protected override void OnStart()
     {
@@ -53,8 +52,6 @@ public sealed class SettingsView : WindowMainComponent
         _sound.SetIsOnWithoutNotify(settings.Sound);
         _music.SetIsOnWithoutNotify(settings.Music);
         _highContrast.SetIsOnWithoutNotify(OptionsController.Instance.HighContrast);
-        _realWordsOnly.SetIsOnWithoutNotify(OptionsController.Instance.Options.RealWordsOnly);
-        _hardMode.SetIsOnWithoutNotify(OptionsController.Instance.Options.HardMode);
         SetActiveLanguage(settings.Language);
         UserDataController.Instance.OnLanguageChange += SetActiveLanguage;
         Bind(_ru, GameConstants.RUSSIAN_CODE);
@@ -65,8 +62,7 @@ public sealed class SettingsView : WindowMainComponent
         _sound.AddListener(OnSoundValueChanged);
         _music.AddListener(OnMusicValueChanged);
         _highContrast.AddListener(OnHighContrastValueChanged);
-        _realWordsOnly.AddListener(OnRealWordsOnlyValueChanged);
-        _hardMode.AddListener(OnHardModeValueChanged);
+        _rules.AddListener(OpenRules);
         _privacyLink.AddListener(OpenPrivacyPolicy);
     }
 
@@ -111,8 +107,7 @@ public sealed class SettingsView : WindowMainComponent
         _musicTxt.Value = language.Music;
         _privacyPolicy.Value = language.PrivacyPolicy;
         _highContrastTxt.Value = language.HighContrast;
-        _realWordsOnlyTxt.Value = language.RealWordsOnly;
-        _hardModeTxt.Value = language.HardMode;
+        _rulesTxt.Value = language.Rules;
     }
 
     private void OnSoundValueChanged(bool state)
@@ -133,17 +128,7 @@ public sealed class SettingsView : WindowMainComponent
         SoundManager.Instance?.PlaySound(SoundType.Swipe);
     }
 
-    private static void OnRealWordsOnlyValueChanged(bool state)
-    {
-        OptionsController.Instance.SetRealWordsOnly(state);
-        SoundManager.Instance?.PlaySound(SoundType.Swipe);
-    }
-
-    private static void OnHardModeValueChanged(bool state)
-    {
-        OptionsController.Instance.SetHardMode(state);
-        SoundManager.Instance?.PlaySound(SoundType.Swipe);
-    }
+    private void OpenRules() => _rulesWindow.Open();
 
     private static void OpenPrivacyPolicy()
     {
