@@ -30,4 +30,7 @@ public sealed class DailyRecord
     /// <summary>The rules the stored game began under: it goes on under them, and its shared text owns to hard mode.</summary>
     public bool RealWordsOnly;
     public bool HardMode;
+
+    /// <summary>The positions of the letters hints revealed in the stored game, in the order they were paid for.</summary>
+    public List<int> Hints = [];
 }

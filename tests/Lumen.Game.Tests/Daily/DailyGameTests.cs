@@ -74,6 +74,67 @@ public sealed class DailyGameTests
         }
     }
 
+    /// <summary>A word of the language with none of its letters in the place they have in <paramref name="word"/>.</summary>
+    private static string Apart(string word) =>
+        DailyWords.OrderOf(DailyScreen.English).First(w => Enumerable.Range(0, word.Length).All(i => w[i] != word[i]));
+
+    [Theory]
+    [InlineData(true)]
+    // A crash: the program is gone without its quit, and only what was written tells.
+    [InlineData(false)]
+    public void Hints_paid_for_in_a_daily_game_come_back_after_a_restart_and_are_paid_once(bool quit)
+    {
+        var before = DailyScreen.Open(Stored.With("{\"Hints\":3,\"Language\":\"en\",\"CountOfGames\":5,\"IsShowTimeTutorial\":false}"));
+        before.TapCard();
+        string word = before.Word, attempt = Apart(word);
+        before.Enter(attempt);
+        before.TapHint();
+        before.TapHint();
+        Assert.Equal((word[..3] + "..", "FFF--", "1"), (before.Row(1), before.Marks(1), before.HintCount));
+        if (quit)
+        {
+            before.Game.Host.Quit();
+        }
+
+        var after = DailyScreen.Open(before.Store);
+        Assert.Equal(DailyScreen.Json("2026-06-01", Quoted(attempt), "", 0, 0, 0, 0, "0,0,0,0,0", hints: "1,2"), after.StoredJson);
+        Assert.Equal(1, UserDataController.Instance.GameSettings.Hints);
+        after.TapCard();
+        Assert.Equal((attempt, word[..3] + "..", "FFF--", "1"), (after.Row(0), after.Row(1), after.Marks(1), after.HintCount));
+
+        // The next hint is the next letter, paid for and stored after the others.
+        after.TapHint();
+        Assert.Equal((word[..4] + ".", "0"), (after.Row(1), after.HintCount));
+        Assert.EndsWith(",\"Hints\":[1,2,3]}", after.StoredJson, StringComparison.Ordinal);
+    }
+
+    /// <summary>Stored hints no play writes: what is logged, and the positions the resumed row shows.</summary>
+    [Theory]
+    [InlineData("\"two\"", "field Hints does not read", "0")]
+    [InlineData("[3,9,-1]", "Hints hold positions outside the word", "03")]
+    [InlineData("null", null, "0")]
+    public void A_bad_stored_hints_field_costs_only_those_hints_and_the_game_keeps_its_attempts(string hints, string? logged, string known)
+    {
+        string word = DailyScreen.WordOf(Day), attempt = Apart(word);
+        IPreferenceStore store = Stored.ReturningPlayer();
+        string json = DailyScreen.Json("2026-06-01", Quoted(attempt), "", 0, 0, 0, 0, "0,0,0,0,0").Replace("\"Hints\":[]", "\"Hints\":" + hints, StringComparison.Ordinal);
+        store.SetString(PlayerStore.DAILY, DailyScreen.Encode(json));
+        var daily = DailyScreen.Open(store);
+        Assert.Equal("In progress", daily.CardState);
+        daily.TapCard();
+        Assert.Equal(attempt, daily.Row(0));
+        Assert.Equal(string.Concat(word.Select((c, i) => known.Contains((char)('0' + i)) ? c : '.')), daily.Row(1));
+        string[] repairs = [.. daily.Game.Host.Log.Lines.Where(l => l.StartsWith("Stored daily", StringComparison.Ordinal))];
+        if (logged is null)
+        {
+            Assert.Empty(repairs);
+        }
+        else
+        {
+            Assert.Contains(logged, Assert.Single(repairs), StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void Winning_the_daily_game_changes_nothing_of_the_gallery_the_tasks_or_the_settings()
     {
