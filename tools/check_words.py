@@ -65,14 +65,16 @@ WORD_LISTS = {"easy.txt": 4, "medium.txt": 5, "hard.txt": 6, "superhard.txt": 7}
 ACCEPTED_LENGTHS = range(4, 8)
 
 TEXT_FIELDS = (
-    "Type", "Name", "Tutorial1", "Tutorial2", "Tutorial3", "Tutorial4", "WinText", "LoseText",
-    "Sound", "Music", "PrivacyPolicy", "Rate", "TimeTutorial", "WinRowDescription",
+    "Type", "Name", "Tutorial1", "Tutorial2", "Tutorial2HighContrast", "Tutorial3", "Tutorial4",
+    "WinText", "LoseText", "Sound", "Music", "PrivacyPolicy", "Rate", "TimeTutorial", "WinRowDescription",
     "DailyTaskText", "AnyLevels", "Hints", "WithoutHints", "AnyLetters", "EasyLetterLevels",
-    "MediumLetterLevels", "HardLetterLevels", "WinRow", "DailyWord", "Prise",
-    "CompletedDescription", "Skip", "StatTitle", "StatPlayed", "StatWinPercent",
-    "StatCurrentStreak", "StatBestStreak", "StatWinsByAttempt", "StatLost", "StatTimedOut",
-    "StatLeft", "StatWinsByLength", "StatLetters", "StatPercent", "Copied", "HighContrast",
-    "RealWordsOnly", "HardMode", "NotInWordList", "LetterMustBe", "UseLetter",
+    "MediumLetterLevels", "HardLetterLevels", "WinRow", "DailyWord", "DailyNotPlayed",
+    "DailyInProgress", "DailyWonIn", "DailyLost", "DailyNextWord", "DailyPlayed", "DailyWinRate",
+    "DailyStreak", "DailyBestStreak", "Prise", "CompletedDescription", "Skip", "FreeHints",
+    "LinkFailed", "StatTitle", "StatPlayed", "StatWinPercent", "StatCurrentStreak",
+    "StatBestStreak", "StatWinsByAttempt", "StatLost", "StatTimedOut", "StatLeft",
+    "StatWinsByLength", "StatLetters", "StatPercent", "Copied", "HighContrast", "RealWordsOnly",
+    "HardMode", "NotInWordList", "LetterMustBe", "UseLetter",
 )
 
 MAX_KEYS_PER_ROW = 12

@@ -18,11 +18,15 @@ away (the reverse of check_words.py's `restore`: French é → E, œ → OE; Rus
 ĳ ligature → IJ), then upper case with the language's own rules (Turkish i → İ, ı → I). Every
 hidden word of the four lists is added, so the hidden word of a game is always accepted.
 
-Beside each list it writes accepted-source.txt: the dictionary package, its version and its
-copyright and licence notice from /usr/share/doc/<package>/copyright.
+A language may draw on more than one dictionary: English takes both the American and the
+British one, so COLOR and COLOUR, CENTER and CENTRE are all words. Each dictionary's forms are
+asked of hunspell with that dictionary.
 
-Needs: apt-get install -y hunspell hunspell-tools hunspell-en-us hunspell-nl hunspell-fr
-hunspell-ru hunspell-tr
+Beside each list it writes accepted-source.txt: for each dictionary, its package, its version
+and its copyright and licence notice from /usr/share/doc/<package>/copyright.
+
+Needs: apt-get install -y hunspell hunspell-tools hunspell-en-us hunspell-en-gb hunspell-nl
+hunspell-fr hunspell-ru hunspell-tr
 
     python3 tools/make_accepted.py            # every language
     python3 tools/make_accepted.py tr fr      # only these
@@ -51,15 +55,17 @@ LIGATURES = {"ĳ": "ij"}
 
 class Source(NamedTuple):
     package: str  # the Debian package that ships the dictionary
+    dictionary: str  # its name under /usr/share/hunspell
     unmunch: bool  # whether unmunch can read its affix file
 
 
+# Per language, the dictionaries whose words it accepts; the first is the one check_words.py uses.
 SOURCES = {
-    "en": Source("hunspell-en-us", True),
-    "nl": Source("hunspell-nl", True),
-    "fr": Source("hunspell-fr-classical", True),
-    "ru": Source("hunspell-ru", True),
-    "tr": Source("hunspell-tr", False),
+    "en": (Source("hunspell-en-us", "en_US", True), Source("hunspell-en-gb", "en_GB", True)),
+    "nl": (Source("hunspell-nl", "nl", True),),
+    "fr": (Source("hunspell-fr-classical", "fr", True),),
+    "ru": (Source("hunspell-ru", "ru_RU", True),),
+    "tr": (Source("hunspell-tr", "tr_TR", False),),
 }
 
 
@@ -198,21 +204,20 @@ def fits(word: str, keys: set[str]) -> bool:
 
 def make(code: str, root: str) -> dict[int, int]:
     folder = os.path.join(root, code)
-    rules, source = LANGUAGES[code], SOURCES[code]
     keys, fold = keyboard_letters(folder), folding(code)
-    forms = affixed(rules.dictionary)
-    if source.unmunch:
-        forms |= unmunched(rules.dictionary)
-
-    candidates = {f for f in forms
-                  if f.isalpha() and f == lower(f, code) and VOWELS & set(f)
-                  and fits(as_listed(f, code, fold), keys)}
-    words = {as_listed(f, code, fold) for f in accepted_by_hunspell(rules.dictionary, candidates)}
-    words |= hidden_words(folder)
+    words = hidden_words(folder)
+    for source in SOURCES[code]:
+        forms = affixed(source.dictionary)
+        if source.unmunch:
+            forms |= unmunched(source.dictionary)
+        candidates = {f for f in forms
+                      if f.isalpha() and f == lower(f, code) and VOWELS & set(f)
+                      and fits(as_listed(f, code, fold), keys)}
+        words |= {as_listed(f, code, fold) for f in accepted_by_hunspell(source.dictionary, candidates)}
 
     with open(os.path.join(folder, "accepted.txt"), "w", encoding="utf-8", newline="\n") as f:
         f.writelines(w + "\n" for w in sorted(words))
-    write_source(folder, code, source.package, rules.dictionary)
+    write_source(folder, code, SOURCES[code])
     sizes: dict[int, int] = {}
     for w in words:
         sizes[len(w)] = sizes.get(len(w), 0) + 1
@@ -233,11 +238,13 @@ def notice(package: str, dictionary: str) -> str:
     if not text.startswith("Format:"):
         return text
     paragraphs = [p for p in re.split(r"\n\s*\n", text) if p.strip()]
-    dic_file = f"dictionaries/{dictionary}/{dictionary}.dic"
+    # The upstream tree keeps a dictionary in a folder named after it or after its language
+    # (en_GB.dic is in dictionaries/en/).
+    dic_files = {f"dictionaries/{folder}/{dictionary}.dic" for folder in (dictionary, dictionary.split("_")[0])}
     header, chosen, licences = paragraphs[0], [], set()
     for p in paragraphs[1:]:
         files = re.match(r"Files:((?:.*\n?)(?:[ \t].*\n?)*)", p)
-        if files and any(fnmatch.fnmatch(dic_file, g) for g in files.group(1).split()):
+        if files and any(fnmatch.fnmatch(f, g) for f in dic_files for g in files.group(1).split()):
             chosen.append(p)
             licences.add(re.search(r"^License: *(.*)$", p, re.M).group(1).strip())
     standalone = [p for p in paragraphs[1:]
@@ -245,17 +252,16 @@ def notice(package: str, dictionary: str) -> str:
     return "\n\n".join([header, *chosen, *standalone]) + "\n"
 
 
-def write_source(folder: str, code: str, package: str, dictionary: str) -> None:
-    lines = [
-        f"accepted.txt ({code}) is made by tools/make_accepted.py from the hunspell dictionary",
-        f"{dictionary} of the Debian package {package} {package_version(package)}.",
-        "Its copyright and licence notice, from /usr/share/doc/" + package + "/copyright:",
-        "",
-        "-" * 72,
-        "",
-    ]
+def write_source(folder: str, code: str, sources: tuple[Source, ...]) -> None:
+    one = len(sources) == 1
+    named = " and\n".join(f"{s.dictionary} of the Debian package {s.package} {package_version(s.package)}" for s in sources)
+    text = [f"accepted.txt ({code}) is made by tools/make_accepted.py from the hunspell "
+            + ("dictionary" if one else "dictionaries") + "\n" + named + "."]
+    for s in sources:
+        text.append(("Its" if one else f"The {s.dictionary} dictionary's") + " copyright and licence notice, from /usr/share/doc/"
+                    + s.package + "/copyright:\n\n" + "-" * 72 + "\n" + notice(s.package, s.dictionary))
     with open(os.path.join(folder, "accepted-source.txt"), "w", encoding="utf-8", newline="\n") as f:
-        f.write("\n".join(lines) + notice(package, dictionary))
+        f.write("\n".join(text))
 
 
 def read_accepted(root: str, code: str) -> set[str]:
@@ -273,7 +279,9 @@ def coverage(path: str, code: str, root: str) -> None:
         forms = [lower(w.split()[0], code) for w in f if w.strip()]
     asked = [w for w in forms if fits(as_listed(w, code, fold), keys)]
     refused = [w for w in asked if as_listed(w, code, fold) not in accepted]
-    known = accepted_by_hunspell(LANGUAGES[code].dictionary, set(refused))
+    known: set[str] = set()
+    for source in SOURCES[code]:
+        known |= accepted_by_hunspell(source.dictionary, set(refused))
     share = 100 * (len(asked) - len(refused)) / max(1, len(asked))
     print(f"{code}: {len(asked) - len(refused)} of {len(asked)} accepted ({share:.1f} %)")
     print(f"refused, known to hunspell ({sum(w in known for w in refused)}): "

@@ -100,6 +100,7 @@ public sealed class DesktopHost : IDisposable
             new Clock(new SystemWallClock()), Device, Log, Audio);
         Services.Textures = _textures;
         Services.Install<IClipboard>(new RaylibClipboard());
+        Services.Install<Lumen.Engine.UI.ITextMeasure>(new FontMeasure(_fonts));
         PlatformServices.Current = Services;
         Viewport = Viewport.Fit(RL.GetRenderWidth(), RL.GetRenderHeight());
         Scene = new Scene(Services, Viewport.CanvasHeight);
@@ -143,6 +144,12 @@ public sealed class DesktopHost : IDisposable
     /// grabs) keeps it off.
     /// </summary>
     public bool KeepsUnchangedFrames { get; set; }
+
+    /// <summary>
+    /// While set, frames run whole (notifications, input, the scene's step, the observers) but draw
+    /// nothing: for tests and tools that look only at the frame where an animation has arrived.
+    /// </summary>
+    public bool SkipsDrawing { get; set; }
 
     /// <summary>Frames drawn and shown since start (the others were kept unchanged).</summary>
     public long FramesDrawn { get; private set; }
@@ -265,6 +272,10 @@ public sealed class DesktopHost : IDisposable
     /// </summary>
     private bool DrawOrKeep(Scene scene)
     {
+        if (SkipsDrawing)
+        {
+            return false;
+        }
         if (RL.IsWindowMinimized())
         {
             RL.BeginDrawing();

@@ -2,6 +2,8 @@ using System.Numerics;
 using Lumen.Engine.Platform;
 using Lumen.Engine.Raylib;
 using Lumen.Engine.Scenes;
+using Lumen.Engine.UI;
+using lumen.model;
 using lumen.content;
 using lumen.controller;
 using lumen.scene;
@@ -44,7 +46,7 @@ public sealed class DailyScreens(DisplayFixture display)
             GameLayout.Build(host.Scene, Shipped.Value);
             host.Frame();
             UserDataController.Instance.SetLanguage(ScreenShots.LongestLanguage);
-            Play(shot, host.Scene, frames => { for (int i = 0; i < frames; i++) { host.Frame(); } });
+            Play(shot, host.Scene, frames => DisplayFixture.Step(host, frames));
             DisplayFixture.Draw(host, 1);
             Affine2 toPixels = host.Viewport.CanvasToPixels;
             (Component probed, Color colour) = Probe(shot, host.Scene);
@@ -54,6 +56,60 @@ public sealed class DailyScreens(DisplayFixture display)
         });
         ScreenShots.Save(frame, $"daily-{shot}-{ScreenShots.LongestLanguage}-{width}x{height}");
         frame.At((int)probe.X, (int)probe.Y).AssertColor(expected, 8, shot.ToString());
+    }
+
+    [DisplayFact]
+    public void The_card_lines_fit_at_full_size_and_the_window_clock_leads_its_centred_line_in_every_language()
+    {
+        List<string> faults = display.Run(host =>
+        {
+            DisplayFixture.Reset(host, 540, 960);
+            Singletons.ResetAll();
+            PlatformServices.Current = host.Services;
+            host.Services.Preferences.DeleteKey(PlayerStore.DAILY);
+            GameLayout.Build(host.Scene, Shipped.Value);
+            host.Frame();
+            ITextMeasure measure = host.Services.Get<ITextMeasure>()!;
+            DailyCardView card = Get<DailyCardView>(host.Scene);
+            DailyResultView window = Get<DailyResultView>(host.Scene);
+            var found = new List<string>();
+            foreach (Language language in Shipped.Value.Languages.Languages)
+            {
+                UserDataController.Instance.SetLanguage(language.Type);
+                // The glyph advances are whole pixels at each size: leave room for their rounding at the smallest window.
+                void Fits(Text label, string text)
+                {
+                    float room = label.Transform.Size.X * 0.94f;
+                    float width = measure.Width(text, label.FontSize, label.Bold, label.TabularDigits);
+                    if (width <= 0 || width > room)
+                    {
+                        found.Add($"{language.Type} \"{text}\" is {width:0} wide in {room:0}");
+                    }
+                }
+                Fits(card._title, language.DailyWord);
+                foreach (string state in (string[])[language.DailyNotPlayed, language.DailyInProgress, language.DailyWonIn.Replace("{n}", "5", StringComparison.Ordinal), language.DailyLost])
+                {
+                    Fits(card._state, state);
+                }
+                Fits(card._time, "23:59:59");
+
+                // Open, it writes its line once a second.
+                window.Object.SetActive(true);
+                DisplayFixture.Step(host, 70);
+                float line = measure.Width(window._next.Chars, window._next.FontSize, false, true);
+                RectTransform clock = window._clock.Transform;
+                float left = clock.AnchoredPosition.X - clock.SizeDelta.X / 2;
+                float right = window._next.Object.Parent!.Transform.AnchoredPosition.X + line / 2;
+                float gap = window._next.Object.Parent!.Transform.AnchoredPosition.X - line / 2 - (clock.AnchoredPosition.X + clock.SizeDelta.X / 2);
+                if (MathF.Abs(left + right) > 2 || gap is < 8 or > 20)
+                {
+                    found.Add($"{language.Type} clock and line span {left:0}..{right:0}, {gap:0} apart");
+                }
+                window.Object.SetActive(false);
+            }
+            return found;
+        });
+        Assert.Empty(faults);
     }
 
     /// <summary>Plays the day's game into the state of the shot through the board, as the keys would.</summary>

@@ -184,13 +184,33 @@ public sealed class DisplayFixture : IDisposable
         host.SettleResize();
     }
 
+    /// <summary>Runs frames whole but draws none of them: time passes for what a later capture shows.</summary>
+    internal static void Step(DesktopHost host, int frames)
+    {
+        host.SkipsDrawing = true;
+        try
+        {
+            for (int i = 0; i < frames; i++)
+            {
+                host.Frame();
+            }
+        }
+        finally
+        {
+            host.SkipsDrawing = false;
+        }
+    }
+
     internal static FrameCapture Draw(DesktopHost host, int frames)
     {
+        // Only the frames that show the result are drawn: the one before the captured one (pictures
+        // and labels asked for are made there) and the captured one.
+        Step(host, frames - 2);
         var grab = new FrameGrab(host.Log);
         host.Loop.Observe(grab);
         try
         {
-            for (int i = 0; i < frames; i++)
+            for (int i = Math.Max(0, frames - 2); i < frames; i++)
             {
                 if (i == frames - 1)
                 {

@@ -78,7 +78,7 @@ public sealed class GameScreenLookTests(DisplayFixture display)
             });
         }
 
-        // Both optional rules on: the badge beside the hint names them.
+        // Both optional rules on: the badge beside the hint names them, and an attempt that is no word is refused with its reason.
         ScreenShots.Take(display, "board-rules", width, height, language, (scene, seconds) =>
         {
             seconds(0.1);
@@ -86,6 +86,22 @@ public sealed class GameScreenLookTests(DisplayFixture display)
             OptionsController.Instance.SetHardMode(true);
             StartGame(DifficultType.MEDIUM, timed: false);
             seconds(0.5);
+            Apply(Attempts().Turned);
+            seconds(0.4);
+        });
+
+        // Hard mode alone: an attempt that moves the shown first letter is refused with the letter it must keep.
+        ScreenShots.Take(display, "board-hard-mode", width, height, language, (scene, seconds) =>
+        {
+            seconds(0.1);
+            OptionsController.Instance.SetHardMode(true);
+            StartGame(DifficultType.MEDIUM, timed: false);
+            seconds(0.5);
+            (_, string turned, string swapped) = Attempts();
+            Apply(swapped);
+            seconds(0.5);
+            Apply(turned);
+            seconds(0.4);
         });
 
         ScreenShots.Take(display, "board-time-tutorial", width, height, language, (scene, seconds) =>
@@ -120,24 +136,37 @@ public sealed class GameScreenLookTests(DisplayFixture display)
     /// </summary>
     private static void PlayTwoAttemptsAndTypeTwoLetters()
     {
+        (string word, string turned, string swapped) = Attempts();
+        Apply(turned);
+        Apply(swapped);
+        GameBoardController board = GameBoardController.Instance;
+        board.SetLetter(word[0]);
+        board.SetLetter(word[1]);
+    }
+
+    /// <summary>
+    /// The hidden word and two misses of it: turned by one letter with an absent letter at its end, and the
+    /// word with its last two different letters swapped.
+    /// </summary>
+    private static (string Word, string Turned, string Swapped) Attempts()
+    {
         GameBoardController board = GameBoardController.Instance;
         string word = new([.. (List<char>)typeof(GameBoardController)
             .GetField("_currentWord", System.Reflection.BindingFlags.NonPublic | System.Reflection.BindingFlags.Instance)!.GetValue(board)!]);
         char absent = LanguageLoader.Alphabets[board.CurrentLanguage!.Type].First(c => !word.Contains(c, StringComparison.Ordinal));
-        string turned = word[1..^1] + word[0] + absent;
         // The last two letters that differ swap places, so the attempt misses however the word ends ("LYCEE").
         int at = Enumerable.Range(1, word.Length - 2).Reverse().First(i => word[i] != word[i + 1]);
-        string swapped = word[..at] + word[at + 1] + word[at] + word[(at + 2)..];
-        foreach (string attempt in new[] { turned, swapped })
+        return (word, word[1..^1] + word[0] + absent, word[..at] + word[at + 1] + word[at] + word[(at + 2)..]);
+    }
+
+    private static void Apply(string attempt)
+    {
+        GameBoardController board = GameBoardController.Instance;
+        foreach (char c in attempt)
         {
-            foreach (char c in attempt)
-            {
-                board.SetLetter(c);
-            }
-            board.ApplyWord();
+            board.SetLetter(c);
         }
-        board.SetLetter(word[0]);
-        board.SetLetter(word[1]);
+        board.ApplyWord();
     }
 
     private static void AssertKeyboardWhole(FrameCapture frame)

@@ -33,13 +33,7 @@ internal static class ScreenShots
             GameLayout.Build(host.Scene, Shipped.Value);
             host.Frame();
             UserDataController.Instance.SetLanguage(language);
-            drive(host.Scene, seconds =>
-            {
-                for (int i = 0; i < (int)Math.Round(seconds * 60); i++)
-                {
-                    host.Frame();
-                }
-            });
+            drive(host.Scene, seconds => DisplayFixture.Step(host, (int)Math.Round(seconds * 60)));
             FrameCapture frame = DisplayFixture.Draw(host, 2);
             Save(frame, $"{name}-{language}-{width}x{height}");
             return frame;

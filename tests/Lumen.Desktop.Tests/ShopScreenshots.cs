@@ -100,11 +100,5 @@ public sealed class ShopScreenshots(DisplayFixture display)
     private static T Find<T>(DesktopHost host, string name) where T : Component =>
         host.Scene.Root.GetComponentsInChildren<T>(includeInactive: true).First(c => c.Object.Name == name);
 
-    private static void Step(DesktopHost host, int frames)
-    {
-        for (int i = 0; i < frames; i++)
-        {
-            host.Frame();
-        }
-    }
+    private static void Step(DesktopHost host, int frames) => DisplayFixture.Step(host, frames);
 }

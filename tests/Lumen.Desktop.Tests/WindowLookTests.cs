@@ -1,6 +1,7 @@
 using System.Numerics;
 using Lumen.Engine.Assets;
 using Lumen.Engine.Raylib;
+using Lumen.Engine.Raylib.Text;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.content;
@@ -40,7 +41,7 @@ public sealed class WindowLookTests(DisplayFixture display)
     [MemberData(nameof(Cases))]
     public void Each_window_opens_whole_over_the_game_screen(string language, int width, int height)
     {
-        foreach (string window in new[] { "pause", "settings", "tutorial", "time" })
+        foreach (string window in new[] { "pause", "settings", "rules", "tutorial", "time" })
         {
             FrameCapture frame = Capture(window, language, width, height);
             float scale = frame.Width / 1080f;
@@ -54,6 +55,48 @@ public sealed class WindowLookTests(DisplayFixture display)
                 Assert.True(corner.Gray() < 60, $"the dimmed corner is {corner}");
             }
         }
+    }
+
+    /// <summary>
+    /// The rows of the settings and rules windows, and the rules window's note, keep one line each at
+    /// their full size in every language: a label that wraps or shrinks crowds the row under it.
+    /// </summary>
+    [DisplayFact]
+    public void Every_row_label_and_note_of_the_settings_and_rules_windows_stands_on_one_line_in_every_language()
+    {
+        string fonts = Path.Combine(display.Content, "fonts");
+        List<string> overflowing = display.Run(host =>
+        {
+            using var cache = new FontCache(FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf")));
+            DisplayFixture.Reset(host, 540, 960);
+            Singletons.ResetAll();
+            GameLayout.Build(host.Scene, Content.Value);
+            host.Frame();
+            SettingsView settings = host.Scene.Root.GetComponentInChildren<SettingsView>(includeInactive: true)!;
+            RulesView rules = host.Scene.Root.GetComponentInChildren<RulesView>(includeInactive: true)!;
+            var layout = new TextLayout();
+            var found = new List<string>();
+            foreach (string language in new[] { "en", "ru", "nl", "tr", "fr" })
+            {
+                UserDataController.Instance.SetLanguage(language);
+                foreach (Text? label in new[] { settings._soundTxt, settings._musicTxt, settings._highContrastTxt, settings._rulesTxt, rules._realWordsOnlyTxt, rules._hardModeTxt, rules._note })
+                {
+                    // As drawn in the smallest window and in one of canvas size, where hinting rounds differently.
+                    foreach (float scale in new[] { 0.5f, 1f })
+                    {
+                        FontAtlas atlas = cache.Get(label!.Bold, (int)MathF.Round(label.FontSize * scale), out _)!;
+                        float width = label.Transform.Width * scale;
+                        layout.BreakLines(label.Value, atlas, 1, width, wrap: true, tabular: false);
+                        if (label.Value.Length == 0 || layout.LineCount != 1)
+                        {
+                            found.Add($"{language} at {scale}: \"{label.Value}\" takes {layout.LineCount} lines in {width}");
+                        }
+                    }
+                }
+            }
+            return found;
+        });
+        Assert.Empty(overflowing);
     }
 
     private FrameCapture Capture(string window, string language, int width, int height) => display.Run(host =>
@@ -70,6 +113,11 @@ public sealed class WindowLookTests(DisplayFixture display)
         {
             case "pause": GameBoardController.Instance.Pause(true); break;
             case "settings": GameBoardController.Instance.Settings(); break;
+            case "rules":
+                // Over the settings window, as its rules row opens it.
+                GameBoardController.Instance.Settings();
+                host.Scene.Root.GetComponentInChildren<RulesView>(includeInactive: true)!.Open();
+                break;
             case "tutorial": GameBoardController.Instance.ShowTutorial(); break;
             default: time.Show(); break;
         }

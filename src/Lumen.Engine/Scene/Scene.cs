@@ -215,6 +215,7 @@ public sealed class Scene
     internal void RunCreation(Component c)
     {
         c.Created = true;
+        _unverified.Add(c);
         // Queued before the creation step runs, so start-ups follow creation order even when a
         // creation step makes or shows other objects.
         if (!c.StartQueued)
@@ -378,6 +379,7 @@ public sealed class Scene
             return;
         }
         ArgumentOutOfRangeException.ThrowIfNegative(dtTicks);
+        VerifyWiring();
         FrameCount++;
         Ticks += dtTicks;
         DeltaTime = (float)GameTime.ToSeconds(dtTicks);
@@ -431,6 +433,22 @@ public sealed class Scene
 
     /// <summary>The control under the mouse pointer that a tap would reach and act on (the host shows the hand cursor over it).</summary>
     public Component? HoveredControl => _pointer.Hovered;
+
+    // Components created since the last frame, whose layouts have finished setting them by now.
+    private readonly List<Component> _unverified = [];
+
+    /// <summary>A missing reference is a fault of the build, not of play: it stops the game whatever faults are contained.</summary>
+    private void VerifyWiring()
+    {
+        for (int i = 0; i < _unverified.Count; i++)
+        {
+            if (!_unverified[i].Destroyed)
+            {
+                Wiring.Verify(_unverified[i]);
+            }
+        }
+        _unverified.Clear();
+    }
 
     private void RunStarts()
     {

@@ -19,8 +19,8 @@ public enum DailyState
 
 /// <summary>
 /// The day's shared word: one game per date, beside the gallery and touching none of its progress.
-/// It keeps the game's record under its own key, writes it after every applied attempt and at the
-/// end, so a game left mid-way (a quit, a crash) goes on where it stood. An unfinished game is always
+/// It keeps the game's record under its own key, writes it after every applied attempt, every hint and
+/// at the end, so a game left mid-way (a quit, a crash) goes on where it stood. An unfinished game is always
 /// the one played on, whatever the clock says; a finished one stands for its date and every date
 /// before it, so a clock set back never offers a second game.
 /// </summary>
@@ -35,7 +35,7 @@ public sealed class DailyController
     private DailyRecord _record = new();
     // The finished game as the share text reads it, refilled at each share.
     private readonly GameRecord _shared = new();
-    // Attempts applied while a stored game is played back are in the record already.
+    // Attempts applied and letters revealed while a stored game is played back are in the record already.
     private bool _resuming;
 
     private DailyController()
@@ -83,6 +83,8 @@ public sealed class DailyController
         GameBoardController board = GameBoardController.Instance;
         board.OnApplyAttempt -= OnApplyAttempt;
         board.OnApplyAttempt += OnApplyAttempt;
+        board.OnUseHint -= OnUseHint;
+        board.OnUseHint += OnUseHint;
         board.OnGameEnd -= OnGameEnd;
         board.OnGameEnd += OnGameEnd;
     }
@@ -153,10 +155,6 @@ public sealed class DailyController
         }
     }
 
-    /// <summary>The first line of the stored game's shared text: "Lumen daily 2027-01-02 3/5", or X/5 when not found.</summary>
-    public string ShareLine => ShareText.GAME_NAME + " daily " + _record.Date + " "
-        + ShareText.Score(_record.Result == DailyRecord.WON ? FoundInRow : null);
-
     /// <summary>Puts the finished game's result on the clipboard: its first line and a line of squares per attempt, never its letters.</summary>
     public void Share()
     {
@@ -164,7 +162,7 @@ public sealed class DailyController
         {
             return;
         }
-        _shared.Start(word.Length, isTimed: false, hardMode: false);
+        _shared.Start(word.Length, isTimed: false, _record.HardMode);
         Span<CellType> marks = stackalloc CellType[word.Length];
         var cells = new CellModel[word.Length];
         foreach (string attempt in _record.Attempts)
@@ -178,7 +176,7 @@ public sealed class DailyController
         }
         bool lastIsWord = _record.Attempts.Count > 0 && _record.Attempts[^1] == word;
         _shared.End(_record.Result == DailyRecord.LOST ? GameOutcome.Lost : lastIsWord ? GameOutcome.WonByAttempt : GameOutcome.WonByHint);
-        ShareController.Instance.Share(ShareLine, _shared);
+        ShareController.Instance.Share(ShareText.DailyLine(_record.Date, _shared), _shared);
     }
 
     private void StartToday()
@@ -202,9 +200,12 @@ public sealed class DailyController
         _record.Date = today.ToString(DATE_FORMAT, CultureInfo.InvariantCulture);
         _record.Language = language.Type;
         _record.Attempts = [];
+        _record.Hints = [];
         _record.Result = "";
+        GameRules rules = OptionsController.Instance.Rules;
+        (_record.RealWordsOnly, _record.HardMode) = (rules.RealWordsOnly, rules.HardMode);
         Save();
-        board.DailyGameStart(word, _record.Attempts);
+        board.DailyGameStart(word, _record.Attempts, _record.Hints, rules);
     }
 
     private void Resume()
@@ -221,7 +222,7 @@ public sealed class DailyController
         _resuming = true;
         try
         {
-            GameBoardController.Instance.DailyGameStart(word, [.. _record.Attempts]);
+            GameBoardController.Instance.DailyGameStart(word, [.. _record.Attempts], [.. _record.Hints], new GameRules(_record.RealWordsOnly, _record.HardMode));
         }
         finally
         {
@@ -241,6 +242,18 @@ public sealed class DailyController
             letters.Append(cell.Letter);
         }
         _record.Attempts.Add(letters.ToString());
+        Save();
+    }
+
+    private void OnUseHint(int attempt, int letterIndex, string letter)
+    {
+        if (!GameBoardController.Instance.IsDailyGame || _resuming)
+        {
+            return;
+        }
+        _record.Hints.Add(letterIndex);
+        // The balance it was paid from is written with it: after a crash the file has both or neither.
+        PlayerStore.Instance.Settings.Save();
         Save();
     }
 
@@ -299,12 +312,18 @@ public sealed class DailyController
             PlayerStore.NoteRepair("Stored daily Attempts hold entries that are no five-letter words; they are left out.");
         }
         record.Attempts = attempts;
+        record.Hints ??= [];
+        if (record.Hints.RemoveAll(p => p is < 0 or >= DailyWords.WORD_LENGTH) > 0)
+        {
+            PlayerStore.NoteRepair("Stored daily Hints hold positions outside the word; they are left out.");
+        }
         if (record.Date.Length > 0 && (!DateOnly.TryParseExact(record.Date, DATE_FORMAT, CultureInfo.InvariantCulture, DateTimeStyles.None, out _)
             || FindLanguage(record.Language) is null))
         {
             PlayerStore.NoteRepair($"Stored daily game of \"{record.Date}\" in \"{record.Language}\" cannot be played; it is dropped.");
             record.Date = "";
             record.Attempts = [];
+            record.Hints = [];
             record.Result = "";
         }
         if (record.Result is not ("" or DailyRecord.WON or DailyRecord.LOST))

@@ -148,17 +148,19 @@ public sealed class GameBoardController
     }
 
     /// <summary>
-    /// Starts the day's shared game on <paramref name="word"/>, untimed, and applies the attempts it
-    /// already had, so a game left mid-way goes on where it stood. It is not counted among the games
-    /// and leaves the used-word memory alone.
+    /// Starts the day's shared game on <paramref name="word"/>, untimed, under the rules it began with,
+    /// and applies the attempts it already had, then reveals the letters its hints paid for (at no new
+    /// charge), so a game left mid-way goes on where it stood. It is not counted among the games and
+    /// leaves the used-word memory alone.
     /// </summary>
-    public void DailyGameStart(string word, IReadOnlyList<string> attempts)
+    public void DailyGameStart(string word, IReadOnlyList<string> attempts, IReadOnlyList<int> hints, GameRules rules)
     {
         ArgumentException.ThrowIfNullOrEmpty(word);
         ArgumentNullException.ThrowIfNull(attempts);
+        ArgumentNullException.ThrowIfNull(hints);
         Clear();
-        // The player's rules, as for any game; the attempts played back were applied under them already.
-        Rules = OptionsController.Instance.Rules;
+        // The attempts played back were applied under these rules already.
+        Rules = rules;
         SoundManager.Instance?.PlaySound(SoundType.Tap);
         IsDailyGame = true;
         SetWord(word);
@@ -174,6 +176,18 @@ public sealed class GameBoardController
             ApplyAttempt(_currentAttempt);
         }
         _currentAttempt.Clear();
+        // What a position shows is the same whichever came first, the hint or an attempt that found it.
+        foreach (int position in hints)
+        {
+            if (!IsGameMode)
+            {
+                break;
+            }
+            if ((uint)position < (uint)_currentWord.Count)
+            {
+                Reveal(position);
+            }
+        }
     }
 
     private void SetWord(string word)
@@ -289,10 +303,16 @@ public sealed class GameBoardController
         {
             return;
         }
+        UserDataController.Instance.UpdateHints(-1);
+        Reveal(letterIndex);
+    }
+
+    /// <summary>Makes the letter at this position known and shows it; a word with no letter left unknown is won.</summary>
+    private void Reveal(int letterIndex)
+    {
         string letter = LetterText.Of(_currentWord[letterIndex]);
         _guessedWord[letterIndex] = letter;
         _hardMode.Found(letterIndex, _currentWord[letterIndex]);
-        UserDataController.Instance.UpdateHints(-1);
         OnUseHint?.Invoke(_attempt, letterIndex, letter);
 
         if (IsWordGuessed())

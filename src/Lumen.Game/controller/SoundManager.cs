@@ -16,7 +16,7 @@ public sealed class SoundManager : Component
     private IMusicPlayer? _musicSource;
     private ICuePlayer? _soundSource;
     private IAudioMixer? _audioMixer;
-    internal AudioResources? _audioResources;
+    [Wired] internal AudioResources _audioResources = null!;
     private static SoundManager? _instance;
     private readonly string _musicVolumeName = "MusicVolume";
     private readonly string _soundVolumeName = "SoundVolume";
@@ -80,7 +80,7 @@ public sealed class SoundManager : Component
         }
         if (!_clipsDictionary.TryGetValue(musicType, out AudioClip? clip))
         {
-            clip = _audioResources?.GameMusic;
+            clip = _audioResources.GameMusic;
             _clipsDictionary[musicType] = clip;
         }
         _musicSource.Stop();
@@ -105,7 +105,7 @@ public sealed class SoundManager : Component
     {
         clip = null;
         FieldInfo? field = typeof(AudioResources).GetField(sound.ToString(), BindingFlags.Public | BindingFlags.Instance);
-        if (_audioResources is null || field is null || field.FieldType != typeof(AudioClip))
+        if (field is null || field.FieldType != typeof(AudioClip))
         {
             return false;
         }

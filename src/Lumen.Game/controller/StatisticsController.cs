@@ -107,13 +107,23 @@ public sealed class StatisticsController
         return 0;
     }
 
-    /// <summary>A game in progress is left unfinished (the menu, a restart, the program quitting); nothing otherwise.</summary>
+    /// <summary>
+    /// A game in progress is left unfinished (the menu, a restart, the program quitting); nothing
+    /// otherwise. The day's shared word is not ended by leaving it: it goes on later from its stored
+    /// attempts and is counted then, when it is won or lost.
+    /// </summary>
     public void LeaveGame()
     {
-        if (LastGame.InProgress)
+        if (!LastGame.InProgress)
         {
-            Count(GameOutcome.Left);
+            return;
         }
+        if (LastGame.IsResumable)
+        {
+            LastGame.Suspend();
+            return;
+        }
+        Count(GameOutcome.Left);
     }
 
     /// <summary>Opens the statistics window (the main menu's button).</summary>
@@ -131,7 +141,8 @@ public sealed class StatisticsController
         // A game started over another (the pause window's restart) leaves that one.
         LeaveGame();
         _lastStepWasAttempt = false;
-        LastGame.Start(wordLength, isTimed, GameBoardController.Instance.Rules.HardMode);
+        GameBoardController board = GameBoardController.Instance;
+        LastGame.Start(wordLength, isTimed, board.Rules.HardMode, resumable: board.IsDailyGame);
     }
 
     private void OnApplyAttempt(CellModel[] cells, int attempt)

@@ -26,4 +26,11 @@ public sealed class DailyRecord
 
     /// <summary>Wins by the number of the row the word was found in, 1 to 5.</summary>
     public int[] WonIn = new int[5];
+
+    /// <summary>The rules the stored game began under: it goes on under them, and its shared text owns to hard mode.</summary>
+    public bool RealWordsOnly;
+    public bool HardMode;
+
+    /// <summary>The positions of the letters hints revealed in the stored game, in the order they were paid for.</summary>
+    public List<int> Hints = [];
 }

@@ -29,16 +29,20 @@ public sealed class GameRecord
     /// <summary>A game has started and not ended yet.</summary>
     public bool InProgress { get; private set; }
 
+    /// <summary>It is the day's shared word, which a player may leave and later go on with.</summary>
+    public bool IsResumable { get; private set; }
+
     public bool IsWin => Outcome is GameOutcome.WonByAttempt or GameOutcome.WonByHint;
 
     /// <summary>The marks of applied attempt <paramref name="row"/>, one per letter.</summary>
     public ReadOnlySpan<CellType> Row(int row) => _rows[row].AsSpan(0, WordLength);
 
-    internal void Start(int wordLength, bool isTimed, bool hardMode)
+    internal void Start(int wordLength, bool isTimed, bool hardMode, bool resumable = false)
     {
         WordLength = Math.Clamp(wordLength, 0, MAX_LETTERS);
         IsTimed = isTimed;
         HardMode = hardMode;
+        IsResumable = resumable;
         RowCount = 0;
         HintsUsed = 0;
         Outcome = GameOutcome.None;
@@ -66,6 +70,9 @@ public sealed class GameRecord
         Outcome = outcome;
         InProgress = false;
     }
+
+    /// <summary>Put aside unfinished and not ended: it is followed again from its start when it goes on.</summary>
+    internal void Suspend() => InProgress = false;
 
     private static CellType[][] MakeRows()
     {

@@ -21,6 +21,9 @@ public sealed class Language
 
     public string Tutorial1 = "";
     public string Tutorial2 = "";
+
+    /// <summary>The second tutorial text for the high-contrast palette, naming the colours its marks have.</summary>
+    public string Tutorial2HighContrast = "";
     public string Tutorial3 = "";
     public string Tutorial4 = "";
     public string WinText = "";
@@ -94,6 +97,12 @@ public sealed class Language
     /// <summary>Labels of the two rule switches; the game screen's badge shows them too.</summary>
     public string RealWordsOnly = "";
     public string HardMode = "";
+
+    /// <summary>The settings row that opens the rules' window, and that window's title.</summary>
+    public string Rules = "";
+
+    /// <summary>The rules' window's line saying that a change waits for the next game.</summary>
+    public string RulesFromNextGame = "";
 
     /// <summary>Why an attempt was refused: "{n}" is a position counted from 1, "{letter}" a letter.</summary>
     public string NotInWordList = "";

@@ -15,7 +15,8 @@ public static class CoreLayout
 {
     public const string ROOT_NAME = "Game";
 
-    public static SceneObject Build(Scene scene, GameContent content)
+    /// <summary>Builds the controllers' object; returns its keyboard shortcuts, which the screens' builders bind keys to.</summary>
+    public static KeyShortcuts Build(Scene scene, GameContent content)
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
@@ -25,7 +26,7 @@ public static class CoreLayout
         }
 
         var root = new SceneObject(ROOT_NAME);
-        root.AddComponent<KeyShortcuts>();
+        KeyShortcuts keys = root.AddComponent<KeyShortcuts>();
         root.AddComponent<Timer>();
         root.AddComponent<BonusController>();
         SoundManager sound = root.AddComponent<SoundManager>();
@@ -36,6 +37,6 @@ public static class CoreLayout
         startup._dailyTaskSettings = content.Tasks;
         startup._acceptedWords = content.Accepted;
         scene.Add(root);
-        return root;
+        return keys;
     }
 }

@@ -15,9 +15,10 @@ namespace lumen.scene;
 /// </summary>
 public static class DailyLayout
 {
-    public const float CARD_X = 40;
+    // From 24 right of the statistics button (its right edge at -252) to 20 left of the hint counter (at 276).
+    public const float CARD_X = 14;
     public const float CARD_TOP = 15;
-    public const float CARD_WIDTH = 432;
+    public const float CARD_WIDTH = 484;
     public const float CARD_HEIGHT = 140;
 
     private const float CARD_PADDING = 28;
@@ -31,7 +32,7 @@ public static class DailyLayout
     private static readonly Sprite MarkRing = Sprites.Ring with { Name = "mark ring", BorderWidth = 6 };
 
     /// <summary>The card in the menu's top bar, under <paramref name="menuRoot"/>.</summary>
-    public static DailyCardView BuildCard(SceneObject menuRoot)
+    public static DailyCardView BuildCard(SceneObject menuRoot, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(menuRoot);
         SceneObject card = Ui.Place(menuRoot, "Daily", CARD_X, CARD_TOP, CARD_WIDTH, CARD_HEIGHT);
@@ -39,24 +40,27 @@ public static class DailyLayout
         Button button = card.AddComponent<Button>();
         button.TargetImage = bg;
 
-        const float line = 40;
+        const float line = 40, small = 34;
         float textWidth = CARD_WIDTH - 2 * CARD_PADDING;
         DailyCardView view = card.AddComponent<DailyCardView>();
         view._button = button;
-        view._title = Ui.AddLabel(Line(card, "Title", 12, textWidth, line), "", 34, Palette.White, bold: true, align: TextAlign.MiddleLeft);
+        view._title = Ui.AddLabel(Line(card, "Title", 12, textWidth, line), "", small, Palette.White, bold: true, align: TextAlign.MiddleLeft);
+        view._title.Wrap = false;
 
         SceneObject mark = Ui.Place(card, "Mark", -CARD_WIDTH / 2 + CARD_PADDING + 14, 56 + (line - 28) / 2, 28, 28);
         view._mark = Ui.AddImage(mark, Sprites.Disc, Palette.Yellow, raycast: false);
-        view._state = Ui.AddLabel(Line(card, "State", 56, textWidth - 44, line, indent: 44), "", 30, Palette.White, align: TextAlign.MiddleLeft);
+        view._state = Ui.AddLabel(Line(card, "State", 56, textWidth - 44, line, indent: 44), "", small, Palette.White, align: TextAlign.MiddleLeft);
+        view._state.Wrap = false;
 
         SceneObject clock = Ui.Place(card, "Clock", -CARD_WIDTH / 2 + CARD_PADDING + 14, 94 + (line - 30) / 2, 30, 30);
         Ui.AddImage(clock, Sprites.Icon(IconShape.Clock), Palette.White.WithAlpha(0.8f), raycast: false);
-        view._time = Ui.AddLabel(Line(card, "Time", 94, textWidth - 44, line, indent: 44), "", 30, Palette.White.WithAlpha(0.8f), align: TextAlign.MiddleLeft);
+        view._time = Ui.AddLabel(Line(card, "Time", 94, textWidth - 44, line, indent: 44), "", small, Palette.White.WithAlpha(0.8f), align: TextAlign.MiddleLeft);
+        view._time.Wrap = false;
         view._time.TabularDigits = true;
 
         // In DailyState's order: not played, in progress, won, lost.
         view._stateColors = [Palette.Yellow, Palette.Blue, Palette.Match, Palette.Red];
-        KeyShortcuts.Instance?.Bind(Key.D, button);
+        keys.Bind(Key.D, button);
         return view;
     }
 
@@ -65,9 +69,9 @@ public static class DailyLayout
         Ui.Place(card, name, -CARD_WIDTH / 2 + CARD_PADDING + indent + width / 2, top, width, height);
 
     /// <summary>The result window, built active under <paramref name="parent"/> so that its start-up step hides it.</summary>
-    public static DailyResultView BuildWindow(SceneObject parent)
+    public static DailyResultView BuildWindow(SceneObject parent, KeyShortcuts keys)
     {
-        SceneObject panel = WindowLayout.Build(parent, "DailyWindow", PANEL_HEIGHT, out DailyResultView window, withClose: false);
+        SceneObject panel = WindowLayout.Build(parent, keys, "DailyWindow", PANEL_HEIGHT, out DailyResultView window, withClose: false);
         Color soft = Palette.Ink.WithAlpha(0.7f);
         window._title = Ui.AddLabel(Ui.Place(panel, "Title", 0, 40, 640, 84), "", 64, Palette.Ink, bold: true);
         window._date = Ui.AddLabel(Ui.Place(panel, "Date", 0, 124, 640, 50), "", 36, soft);
@@ -107,17 +111,23 @@ public static class DailyLayout
         (window._streak, window._streakLabel) = Figure(panel, 2);
         (window._bestStreak, window._bestStreakLabel) = Figure(panel, 3);
 
-        SceneObject clock = Ui.Place(panel, "Clock", -330, 1012, 44, 44);
-        Ui.AddImage(clock, Sprites.Icon(IconShape.Clock), soft, raycast: false);
-        window._next = Ui.AddLabel(Ui.Place(panel, "Next", 30, 1004, 660, 60), "", 38, soft);
+        // The clock and the line centred together: the label's box is shifted by half the icon and
+        // its gap, and the view moves the icon to the measured start of the text.
+        const float clockSize = 44, clockGap = 14;
+        const float nextX = (clockSize + clockGap) / 2;
+        window._clock = Ui.Place(panel, "Clock", nextX - 240 - clockGap - clockSize / 2, 1012, clockSize, clockSize);
+        Ui.AddImage(window._clock, Sprites.Icon(IconShape.Clock), soft, raycast: false);
+        window._clockGap = clockGap;
+        window._next = Ui.AddLabel(Ui.Place(panel, "Next", nextX, 1004, 700, 60), "", 38, soft);
         window._next.TabularDigits = true;
+        window._next.Wrap = false;
 
         window._home = Ui.IconPill(panel, "Home", IconShape.Home, 0, 1110, 520, 156, Palette.Match, Palette.White);
         // Where the other result windows have theirs: the panel's top-left corner.
         window._share = Ui.IconButton(panel, "Share", IconShape.Share, -WindowLayout.PANEL_WIDTH / 2 + 24 + SHARE / 2, 24, SHARE, Palette.Blue, Palette.White);
-        KeyShortcuts.Instance?.Bind(Key.Copy, window._share);
-        KeyShortcuts.Instance?.Bind(Key.Enter, window._home);
-        KeyShortcuts.Instance?.Bind(Key.Escape, window._home);
+        keys.Bind(Key.Copy, window._share);
+        keys.Bind(Key.Enter, window._home);
+        keys.Bind(Key.Escape, window._home);
         return window;
     }
 

@@ -1,5 +1,6 @@
 using Lumen.Engine.Scenes;
 using lumen.content;
+using lumen.view;
 
 namespace lumen.scene;
 
@@ -14,23 +15,23 @@ public static class GameLayout
     {
         ArgumentNullException.ThrowIfNull(scene);
         ArgumentNullException.ThrowIfNull(content);
-        CoreLayout.Build(scene, content);
+        KeyShortcuts keys = CoreLayout.Build(scene, content);
         // Screens, then windows, then the blocker: each builder adds its own line below.
-        GameScreenLayout.Build(scene);
-        MainMenuLayout.Build(scene.Root, content.Gallery);
+        GameScreenLayout.Build(scene, keys);
+        MainMenuLayout.Build(scene.Root, content.Gallery, keys);
         // The result windows come before the shop, which opens over the lose window.
-        ResultWindowsLayout.Build(scene.Root);
-        DailyLayout.BuildWindow(scene.Root);
-        PauseLayout.Build(scene.Root);
-        SettingsLayout.Build(scene.Root, content.Languages);
-        StatisticsLayout.Build(scene.Root);
-        TutorialLayout.Build(scene.Root);
-        ShopLayout.Build(scene);
+        ResultWindowsLayout.Build(scene.Root, keys);
+        DailyLayout.BuildWindow(scene.Root, keys);
+        PauseLayout.Build(scene.Root, keys);
+        SettingsLayout.Build(scene.Root, content.Languages, keys);
+        StatisticsLayout.Build(scene.Root, keys);
+        TutorialLayout.Build(scene.Root, keys);
+        ShopLayout.Build(scene, keys);
         // The blocker over every screen and window the player can tap.
         GameScreenLayout.BuildBlocker(scene);
 
         // A rewarded video plays over everything, the blocker included.
-        RewardedClipLayout.Build(scene);
+        RewardedClipLayout.Build(scene, keys);
         // Short messages show over everything and take no taps.
         NoticeLayout.Build(scene);
     }

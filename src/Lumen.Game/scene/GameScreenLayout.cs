@@ -76,7 +76,7 @@ public static class GameScreenLayout
     ];
 
     /// <summary>Builds the screen detached, wires it and adds it, so its views are created with their fields set.</summary>
-    public static SceneObject Build(Scene scene)
+    public static SceneObject Build(Scene scene, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var root = new SceneObject(ROOT_NAME);
@@ -91,7 +91,7 @@ public static class GameScreenLayout
         AnswerView answer = BuildAnswerRow(root);
         SceneObject keyboardParent = BuildKeyboardParent(root);
         RedBlickAnimationView blick = BuildRedBorder(root);
-        GameTimeTutorialView tutorial = TimeTutorialLayout.Build(root, timer.Transform);
+        GameTimeTutorialView tutorial = TimeTutorialLayout.Build(root, timer.Transform, keys);
         BuildRulesBadge(root);
 
         GameBoardView board = root.AddComponent<GameBoardView>();
@@ -105,12 +105,13 @@ public static class GameScreenLayout
         board._timer = timer;
         board._tutorial = tutorial;
         board._blick = blick;
+        board._keys = keys;
         board._timerWarningColor = Palette.Red;
 
-        KeyShortcuts.Instance?.Bind(Key.Enter, answer._apply!);
-        KeyShortcuts.Instance?.Bind(Key.Backspace, answer._clearLetter!);
+        keys.Bind(Key.Enter, answer._apply);
+        keys.Bind(Key.Backspace, answer._clearLetter);
         // On the desktop Escape pauses a game, as the pause button does; it never ends the program mid-game.
-        KeyShortcuts.Instance?.Bind(Key.Escape, pause);
+        keys.Bind(Key.Escape, pause);
         scene.Add(root);
         return root;
     }
@@ -195,7 +196,7 @@ public static class GameScreenLayout
         GameBoardItemView view = cell.AddComponent<GameBoardItemView>();
         view._letter = letter;
         view._background = background;
-        view._contains = marker.GetComponent<Image>();
+        view._contains = marker.GetComponent<Image>()!;
         view._mainSprite = PlainCell;
         view._trueSprite = FoundCell;
         view._contrastTrueSprite = ContrastFoundCell;
@@ -273,11 +274,11 @@ public static class GameScreenLayout
         return (button, count);
     }
 
-    /// <summary>The badge of the optional rules: a quiet pill left of the hint, on the hint's line.</summary>
+    /// <summary>The badge of the optional rules: a quiet pill left of the hint, as tall as it, room for a rule a line.</summary>
     private static void BuildRulesBadge(SceneObject root)
     {
         const float Width = 600;
-        const float Height = 72;
+        const float Height = HINT_HEIGHT;
         float fromBottom = KEYBOARD_BOTTOM + KeyboardTemplate.Height((int)KEYBOARD_ROWS) + ROW_GAP + HINT_HEIGHT / 2;
         SceneObject badge = Ui.At(root, "RulesBadge", new Vector2(0, 0), new Vector2(SIDE + Width / 2, fromBottom), new Vector2(Width, Height));
         Ui.AddImage(badge, Sprites.Pill, Palette.Veil, raycast: false);

@@ -27,7 +27,7 @@ public static class MainMenuLayout
     /// Builds the menu under <paramref name="parent"/>; it must come after the controllers' start-up
     /// layout, so that the gallery strip finds the pictures.
     /// </summary>
-    public static MainMenuView Build(SceneObject parent, ImageLevels gallery)
+    public static MainMenuView Build(SceneObject parent, ImageLevels gallery, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject root = Ui.Fill(parent, "MainMenu");
@@ -36,7 +36,7 @@ public static class MainMenuLayout
         Button settings = Ui.IconButton(root, "Settings", IconShape.Settings, -540 + 24 + 60, 25, 120);
         Button statistics = Ui.IconButton(root, "Statistics", IconShape.Chart, -540 + 24 + 120 + 24 + 60, 25, 120);
         SceneObject hintsIcon = HintCounter(root);
-        DailyLayout.BuildCard(root);
+        DailyLayout.BuildCard(root, keys);
 
         float dailyBottom = BUTTONS_HEIGHT + 10;
         float winRowsBottom = dailyBottom + DailyTaskLayout.HEIGHT + PANEL_GAP;
@@ -54,7 +54,7 @@ public static class MainMenuLayout
         Ui.AddImage(badge, Sprites.Disc, Palette.Yellow, raycast: false);
         Ui.AddIcon(badge, IconShape.Gift, Palette.White, inset: 26);
         badge.SetActive(false);
-        KeyShortcuts.Instance?.Bind(Key.Enter, play);
+        keys.Bind(Key.Enter, play);
 
         MainMenuView menu = root.AddComponent<MainMenuView>();
         menu._play = play;
@@ -67,7 +67,7 @@ public static class MainMenuLayout
         menu._winRowsView = winRows;
         menu._dailyTaskBonusView = dailyBonus;
         // Escape is the device's back key while nothing lies over the menu.
-        KeyShortcuts.Instance?.Bind(Key.Escape, play, menu.OnBackKey);
+        keys.Bind(Key.Escape, play, menu.OnBackKey);
         return menu;
     }
 

@@ -17,7 +17,7 @@ public static class PauseLayout
     public const float PANEL_HEIGHT = 700;
     public const float OUT_BELOW = -1500;
 
-    public static PauseView Build(SceneObject parent)
+    public static PauseView Build(SceneObject parent, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
         SceneObject root = Ui.Fill(parent, "Pause");
@@ -40,7 +40,7 @@ public static class PauseLayout
         view._play = play;
         view._bg = backdrop;
         view._animation = panel.Transform;
-        KeyShortcuts.Instance?.Bind(Key.Escape, play);
+        keys.Bind(Key.Escape, play);
         return view;
     }
 }

@@ -25,17 +25,18 @@ public static class ResultWindowsLayout
     private static readonly Color BubbleColor = new(0.2039216f, 0.560322f, 0.7921569f, 0.45f);
     private static readonly Color LoseVeil = new(0.12f, 0.16f, 0.24f, 0.55f);
 
-    public static void Build(SceneObject parent)
+    public static void Build(SceneObject parent, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        BuildWin(parent);
-        BuildLose(parent);
-        BuildOpenImage(parent);
+        ArgumentNullException.ThrowIfNull(keys);
+        BuildWin(parent, keys);
+        BuildLose(parent, keys);
+        BuildOpenImage(parent, keys);
     }
 
-    private static void BuildWin(SceneObject parent)
+    private static void BuildWin(SceneObject parent, KeyShortcuts keys)
     {
-        SceneObject panel = WindowLayout.Build(parent, "WinWindow", 1240, out WinWindowView win, withClose: false);
+        SceneObject panel = WindowLayout.Build(parent, keys, "WinWindow", 1240, out WinWindowView win, withClose: false);
         SceneObject content = Ui.Fill(panel, "Content");
         win._canvas = content.AddComponent<CanvasGroup>();
         (win._light, win._bubble) = Decorations(content, 250, 480, IconShape.Star, Palette.Yellow);
@@ -52,12 +53,12 @@ public static class ResultWindowsLayout
         win._home = Ui.IconButton(content, "Home", IconShape.Home, -300, 1020, BUTTON, Palette.Blue, Palette.White);
         win._play = Ui.IconPill(content, "Play", IconShape.Play, 90, 1010, 520, 156, Palette.Match, Palette.White);
         win._share = ShareButton(content);
-        Bind(Key.Enter, win._play);
-        Bind(Key.Escape, win._home);
-        Bind(Key.Copy, win._share);
+        keys.Bind(Key.Enter, win._play);
+        keys.Bind(Key.Escape, win._home);
+        keys.Bind(Key.Copy, win._share);
     }
 
-    private static void BuildLose(SceneObject parent)
+    private static void BuildLose(SceneObject parent, KeyShortcuts keys)
     {
         SceneObject root = Ui.Fill(parent, "LoseWindow");
         CanvasGroup canvas = root.AddComponent<CanvasGroup>();
@@ -82,14 +83,14 @@ public static class ResultWindowsLayout
         lose._home = Ui.IconButton(panel, "Home", IconShape.Home, -300, 800, BUTTON, Palette.Blue, Palette.White);
         lose._replay = Ui.IconPill(panel, "Replay", IconShape.Restart, 90, 790, 520, 156, Palette.Match, Palette.White);
         lose._share = ShareButton(panel);
-        Bind(Key.Enter, lose._replay);
-        Bind(Key.Escape, lose._home);
-        Bind(Key.Copy, lose._share);
+        keys.Bind(Key.Enter, lose._replay);
+        keys.Bind(Key.Escape, lose._home);
+        keys.Bind(Key.Copy, lose._share);
     }
 
-    private static void BuildOpenImage(SceneObject parent)
+    private static void BuildOpenImage(SceneObject parent, KeyShortcuts keys)
     {
-        SceneObject panel = WindowLayout.Build(parent, "OpenImageWindow", 1380, out OpenImageView open, withClose: false);
+        SceneObject panel = WindowLayout.Build(parent, keys, "OpenImageWindow", 1380, out OpenImageView open, withClose: false);
         SceneObject content = Ui.Fill(panel, "Content");
         open._canvas = content.AddComponent<CanvasGroup>();
         // Each opening fades in from where the last closing left it; the first from nothing.
@@ -107,15 +108,14 @@ public static class ResultWindowsLayout
         open._prizeText = Ui.AddLabel(amount, "", 64, Palette.White, bold: true);
 
         open._play = Ui.IconPill(content, "Play", IconShape.Play, 0, 1170, 520, 156, Palette.Match, Palette.White);
-        Bind(Key.Enter, open._play);
-        Bind(Key.Escape, open._play);
+        keys.Bind(Key.Enter, open._play);
+        keys.Bind(Key.Escape, open._play);
     }
 
     /// <summary>Share, in the panel's top-left corner, clear of the window's own buttons and decorations.</summary>
     private static Button ShareButton(SceneObject panel) =>
         Ui.IconButton(panel, "Share", IconShape.Share, -WindowLayout.PANEL_WIDTH / 2 + 24 + SHARE / 2, 24, SHARE, Palette.Blue, Palette.White);
 
-    private static void Bind(Key key, Button button) => KeyShortcuts.Instance?.Bind(key, button);
 
     /// <summary>The slowly turning light (rays) and bubble (a ring of dots) behind a window's emblem.</summary>
     private static (SceneObject Light, SceneObject Bubble) Decorations(SceneObject content, float centreFromTop, float size,

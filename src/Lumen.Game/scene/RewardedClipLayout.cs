@@ -21,7 +21,7 @@ public static class RewardedClipLayout
     private const float FRAME_BORDER = 20;
 
     /// <summary>Builds the clip over everything, or nothing when the scene's video service is not the local one.</summary>
-    public static RewardedClipView? Build(Scene scene)
+    public static RewardedClipView? Build(Scene scene, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(scene);
         if (scene.Services.Get<IRewardedVideoService>() is not LocalRewardedVideoService service)
@@ -71,9 +71,9 @@ public static class RewardedClipLayout
         view._countdown = seconds;
         view._progress = fill.Transform;
         view._skip = skip;
-        view._skipText = skip.Object.GetComponentInChildren<Text>();
+        view._skipText = skip.Object.GetComponentInChildren<Text>()!;
         scene.Add(root);
-        KeyShortcuts.Instance?.Bind(Key.Escape, skip);
+        keys.Bind(Key.Escape, skip);
         return view;
     }
 }

@@ -33,12 +33,12 @@ public static class ShopLayout
     // Where a card's bulb sits from the card's centre line, so the flying icons can start on it.
     private const float BULB_X = 80;
 
-    public static ShopView Build(Scene scene)
+    public static ShopView Build(Scene scene, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(scene);
         var layer = new SceneObject(NAME);
         layer.Transform.Stretch();
-        SceneObject panel = WindowLayout.Build(layer, WINDOW, PANEL_HEIGHT, out ShopView view, authoredX: OUT_RIGHT);
+        SceneObject panel = WindowLayout.Build(layer, keys, WINDOW, PANEL_HEIGHT, out ShopView view, authoredX: OUT_RIGHT);
 
         SceneObject counter = Ui.Place(panel, "Hints", 0, COUNTER_TOP, 380, 150);
         Ui.AddImage(counter, Sprites.Pill, Palette.White, raycast: false);

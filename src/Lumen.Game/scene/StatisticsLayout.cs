@@ -28,10 +28,10 @@ public static class StatisticsLayout
     private static readonly Color Muted = Palette.Ink with { A = 0.75f };
     private static readonly Color Bar = Palette.NightBottom;
 
-    public static StatisticsView Build(SceneObject parent)
+    public static StatisticsView Build(SceneObject parent, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        SceneObject panel = WindowLayout.Build(parent, "Statistics", PANEL_HEIGHT, out StatisticsView view);
+        SceneObject panel = WindowLayout.Build(parent, keys, "Statistics", PANEL_HEIGHT, out StatisticsView view);
         view._title = Ui.AddLabel(Ui.Place(panel, "Title", 0, 40, 620, 110), "", 72, Palette.Ink, bold: true);
 
         float x0 = -(3 * (FIGURE_WIDTH + FIGURE_GAP)) / 2;

@@ -24,7 +24,7 @@ public static class TimeTutorialLayout
     /// so it lies on top) around <paramref name="timer"/>, the rectangle of the board's timer text,
     /// whose pivot marks the opening's centre. It is built hidden; the board shows it.
     /// </summary>
-    public static GameTimeTutorialView Build(SceneObject gameScreen, RectTransform timer)
+    public static GameTimeTutorialView Build(SceneObject gameScreen, RectTransform timer, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(gameScreen);
         ArgumentNullException.ThrowIfNull(timer);
@@ -51,8 +51,8 @@ public static class TimeTutorialLayout
         view._description = description;
         view._timerTransform = timer;
         view._canvas = canvas;
-        KeyShortcuts.Instance?.Bind(Key.Enter, close);
-        KeyShortcuts.Instance?.Bind(Key.Escape, close);
+        keys.Bind(Key.Enter, close);
+        keys.Bind(Key.Escape, close);
         return view;
     }
 }

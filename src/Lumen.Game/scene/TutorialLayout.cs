@@ -16,10 +16,10 @@ public static class TutorialLayout
     public const float PANEL_HEIGHT = 1560;
     private const float CARD_WIDTH = 820;
 
-    public static TutorialView Build(SceneObject parent)
+    public static TutorialView Build(SceneObject parent, KeyShortcuts keys)
     {
         ArgumentNullException.ThrowIfNull(parent);
-        SceneObject panel = WindowLayout.Build(parent, "Tutorial", PANEL_HEIGHT, out TutorialView view, closeIcon: Palette.White);
+        SceneObject panel = WindowLayout.Build(parent, keys, "Tutorial", PANEL_HEIGHT, out TutorialView view, closeIcon: Palette.White);
         SceneObject header = Ui.Place(panel, "Header", 0, 40, 110, 110);
         Ui.AddImage(header, Sprites.Icon(IconShape.Info), Palette.Blue, raycast: false);
 
@@ -29,7 +29,7 @@ public static class TutorialLayout
         SceneObject end = Ui.Place(panel, "End", 0, 1230, CARD_WIDTH - 40, 290);
         view._endText = Ui.AddLabel(end, "", 44, Palette.Ink, bold: true);
 
-        KeyShortcuts.Instance?.Bind(Key.Enter, view._close!);
+        keys.Bind(Key.Enter, view._close!);
         return view;
     }
 

@@ -26,10 +26,11 @@ public static class WindowLayout
     /// Builds the window under <paramref name="parent"/> (it must stay active so that the window's
     /// start-up step runs and hides it) and returns the panel for the window's own controls.
     /// </summary>
-    public static SceneObject Build<T>(SceneObject parent, string name, float panelHeight, out T window,
+    public static SceneObject Build<T>(SceneObject parent, KeyShortcuts keys, string name, float panelHeight, out T window,
         Color? closeIcon = null, float authoredX = OUT_LEFT, bool withClose = true) where T : WindowMainComponent, new()
     {
         ArgumentNullException.ThrowIfNull(parent);
+        ArgumentNullException.ThrowIfNull(keys);
         SceneObject root = Ui.Fill(parent, name);
         Image backdrop = Ui.AddImage(Ui.Fill(root, "Backdrop"), Sprites.Backdrop, Palette.White);
 
@@ -43,7 +44,7 @@ public static class WindowLayout
             Button close = Ui.IconButton(panel, "Close", IconShape.Close, PANEL_WIDTH / 2 - CLOSE_SIZE / 2 - 24, 24, CLOSE_SIZE,
                 background: Palette.White, iconColor: closeIcon ?? Palette.Ink);
             window._close = close;
-            KeyShortcuts.Instance?.Bind(Key.Escape, close);
+            keys.Bind(Key.Escape, close);
         }
         return panel;
     }

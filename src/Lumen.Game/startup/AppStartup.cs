@@ -52,8 +52,8 @@ public sealed class AppStartup : Component
         if (GameBoardController.Instance is { IsGameMode: true, IsDailyGame: false })
         {
             UserDataController.Instance.SetWinRows(0);
-            StatisticsController.Instance.LeaveGame();
         }
+        StatisticsController.Instance.LeaveGame();
         Save();
     }
 

@@ -41,8 +41,8 @@ public static class ShareText
     }
 
     /// <summary>
-    /// The first line of a game of the gallery: "Lumen 3/5", the hints used ("💡1"), on a timed level
-    /// the time left ("⏱ 00:37"), and a "*" at its end for a game under hard mode.
+    /// The first line of a game of the gallery: "Lumen 3/5", the hints used ("💡1") and, on a timed
+    /// level, the time left ("⏱ 00:37").
     /// </summary>
     public static string GameLine(GameRecord game)
     {
@@ -56,19 +56,29 @@ public static class ShareText
         {
             line.Append(' ').Append(CLOCK).Append(' ').Append(Math.Max(0, game.SecondsLeft).TimeFormattedWithMinutesAndSeconds());
         }
-        if (game.HardMode)
-        {
-            line.Append(HARD_MODE);
-        }
         return line.ToString();
     }
 
-    /// <summary>The first line, then a line of squares per applied attempt of the game, in the palette the player uses.</summary>
+    /// <summary>The first line of the day's shared game: "Lumen daily 2027-01-02 3/5".</summary>
+    public static string DailyLine(string date, GameRecord game)
+    {
+        ArgumentNullException.ThrowIfNull(date);
+        return GAME_NAME + " daily " + date + " " + Score(WonInRow(game));
+    }
+
+    /// <summary>
+    /// The first line, with a "*" at its end for a game under hard mode, then a line of squares per
+    /// applied attempt of the game, in the palette the player uses.
+    /// </summary>
     public static string Compose(string firstLine, GameRecord game, bool highContrast)
     {
         ArgumentNullException.ThrowIfNull(firstLine);
         ArgumentNullException.ThrowIfNull(game);
         var text = new StringBuilder(firstLine);
+        if (game.HardMode)
+        {
+            text.Append(HARD_MODE);
+        }
         for (int r = 0; r < game.RowCount; r++)
         {
             text.Append('\n');

@@ -16,12 +16,12 @@ namespace lumen.view;
 public sealed class AnswerView : Component
 {
     internal List<Text> _answerLetters = [];
-    internal Button? _clearLetter;
-    internal Button? _apply;
-    internal Button? _hint;
-    internal Text? _hintCount;
+    [Wired] internal Button _clearLetter = null!;
+    [Wired] internal Button _apply = null!;
+    [Wired] internal Button _hint = null!;
+    [Wired] internal Text _hintCount = null!;
     /// <summary>The row of slots, which shakes when a short word is applied.</summary>
-    internal SideShake? _shake;
+    [Wired] internal SideShake _shake = null!;
     /// <summary>The slots' backgrounds, in the order of <see cref="_answerLetters"/>; the empty ones flash with the shake.</summary>
     internal List<Image> _slots = [];
 
@@ -31,9 +31,9 @@ public sealed class AnswerView : Component
 
     protected override void OnStart()
     {
-        _apply?.AddListener(OnApplyWord);
-        _clearLetter?.AddListener(OnClearLetter);
-        _hint?.AddListener(OnHintClick);
+        _apply.AddListener(OnApplyWord);
+        _clearLetter.AddListener(OnClearLetter);
+        _hint.AddListener(OnHintClick);
         GameBoardController board = GameBoardController.Instance;
         board.OnLetterApply += OnLetterApply;
         board.OnClearLetter += OnLetterClear;
@@ -57,12 +57,12 @@ public sealed class AnswerView : Component
         board.ApplyWord();
     }
 
-    private void OnAttemptRefused(RuleBreak broken) => _shake?.Play();
+    private void OnAttemptRefused(RuleBreak broken) => _shake.Play();
 
     /// <summary>A word too short to apply: the row shakes and its empty slots flash once, so the player sees what is missing.</summary>
     private void RefuseShortWord()
     {
-        _shake?.Play();
+        _shake.Play();
         for (int i = 0; i < _slots.Count && i < _answerLetters.Count; i++)
         {
             if (_answerLetters[i].Value.Length > 0 || !_slots[i].Object.ActiveSelf)
@@ -96,10 +96,7 @@ public sealed class AnswerView : Component
 
     private void OnHintsUpdate(int hints)
     {
-        if (_hintCount is not null)
-        {
-            _hintCount.Value = hints.ToString(CultureInfo.InvariantCulture);
-        }
+        _hintCount.Value = hints.ToString(CultureInfo.InvariantCulture);
     }
 
     private void OnLetterApply(char letter, int index)

@@ -13,11 +13,11 @@ namespace lumen.view;
 /// </summary>
 public sealed class DailyCardView : Component
 {
-    internal Button _button = null!;
-    internal Text _title = null!;
-    internal Text _state = null!;
-    internal Image _mark = null!;
-    internal Text _time = null!;
+    [Wired] internal Button _button = null!;
+    [Wired] internal Text _title = null!;
+    [Wired] internal Text _state = null!;
+    [Wired] internal Image _mark = null!;
+    [Wired] internal Text _time = null!;
     // The mark's colour for each DailyState, in its order.
     internal Color[] _stateColors = [];
     private DailyState? _shownState;

@@ -1,4 +1,5 @@
 using System.Globalization;
+using Lumen.Engine.Platform;
 using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
@@ -19,33 +20,38 @@ public sealed class DailyResultView : WindowMainComponent
     // The board shows the answer this long before the window comes, as after any lost game.
     public const float LOSE_SHOW_DELAY = 2f;
 
-    internal Text _title = null!;
-    internal Text _date = null!;
-    internal Text _caption = null!;
+    [Wired] internal Text _title = null!;
+    [Wired] internal Text _date = null!;
+    [Wired] internal Text _caption = null!;
     internal List<Text> _word = [];
     internal List<Image> _wordTiles = [];
     // The grid of marks: five rows of five tiles, row by row; a ring on a tile marks a letter found elsewhere.
     internal List<Image> _marks = [];
     internal List<SceneObject> _rings = [];
-    internal Text _played = null!;
-    internal Text _winRate = null!;
-    internal Text _streak = null!;
-    internal Text _bestStreak = null!;
-    internal Text _playedLabel = null!;
-    internal Text _winRateLabel = null!;
-    internal Text _streakLabel = null!;
-    internal Text _bestStreakLabel = null!;
-    internal Text _next = null!;
-    internal Button _home = null!;
+    [Wired] internal Text _played = null!;
+    [Wired] internal Text _winRate = null!;
+    [Wired] internal Text _streak = null!;
+    [Wired] internal Text _bestStreak = null!;
+    [Wired] internal Text _playedLabel = null!;
+    [Wired] internal Text _winRateLabel = null!;
+    [Wired] internal Text _streakLabel = null!;
+    [Wired] internal Text _bestStreakLabel = null!;
+    [Wired] internal Text _next = null!;
+    [Wired] internal SceneObject _clock = null!;
+    internal float _clockGap;
+    [Wired] internal Button _home = null!;
 
     /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
-    internal Button _share = null!;
+    [Wired] internal Button _share = null!;
     internal Color _wonColor;
     internal Color _lostColor;
     // Colours of a mark tile by CellType, and of a row not played.
     internal Color[] _markColors = [];
     internal Color _unusedColor;
     private bool _afterGame;
+    // What the clock was last placed for: the line's width changes only with its language or its length.
+    private string? _clockPrefix;
+    private int _clockLength;
     private Action? _showAfterLoss;
 
     protected override void OnStart()
@@ -182,6 +188,25 @@ public sealed class DailyResultView : WindowMainComponent
         text[prefix.Length] = ' ';
         int n = prefix.Length + 1 + DailyController.SecondsToNextWord.WriteHoursAndMinutes(text[(prefix.Length + 1)..]);
         _next.SetChars(text[..n]);
+        if (n != _clockLength || !ReferenceEquals(prefix, _clockPrefix))
+        {
+            PlaceClock(text[..n], prefix);
+        }
+    }
+
+    /// <summary>Moves the clock to just before the centred line's first letter, as measured; without a measure it stays put.</summary>
+    private void PlaceClock(ReadOnlySpan<char> line, string prefix)
+    {
+        float width = PlatformServices.Current.Get<ITextMeasure>()?.Width(line, _next.FontSize, _next.Bold, _next.TabularDigits) ?? 0;
+        if (width <= 0)
+        {
+            return;
+        }
+        _clockPrefix = prefix;
+        _clockLength = line.Length;
+        RectTransform clock = _clock.Transform;
+        float textLeft = _next.Object.Parent!.Transform.AnchoredPosition.X - width / 2;
+        clock.AnchoredPosition = new System.Numerics.Vector2(textLeft - _clockGap - clock.SizeDelta.X / 2, clock.AnchoredPosition.Y);
     }
 
     private static string Number(int value) => value.ToString(CultureInfo.InvariantCulture);

@@ -20,14 +20,14 @@ public sealed class GameBoardItemView : Component
     public const float POP_SCALE = 1.08f;
     public const float POP_TIME = 0.12f;
 
-    internal Text? _letter;
-    internal Image? _background;
-    internal Image? _contains;
-    internal Sprite? _mainSprite;
-    internal Sprite? _trueSprite;
+    [Wired] internal Text _letter = null!;
+    [Wired] internal Image _background = null!;
+    [Wired] internal Image _contains = null!;
+    [Wired] internal Sprite _mainSprite = null!;
+    [Wired] internal Sprite _trueSprite = null!;
 
     // The same marks in the high-contrast palette: the tile of a letter in place, and the ring of one present.
-    internal Sprite? _contrastTrueSprite;
+    [Wired] internal Sprite _contrastTrueSprite = null!;
     internal Color _presentColor = Color.White;
     internal Color _contrastPresentColor = Color.White;
     private CellType _mainType;
@@ -45,16 +45,13 @@ public sealed class GameBoardItemView : Component
 
     protected override void OnCleanup() => OptionsController.Instance.OnHighContrastChange -= OnPaletteChange;
 
-    private Sprite? FoundSprite => OptionsController.Instance.HighContrast && _contrastTrueSprite is not null ? _contrastTrueSprite : _trueSprite;
+    private Sprite? FoundSprite => OptionsController.Instance.HighContrast ? _contrastTrueSprite : _trueSprite;
 
     /// <summary>Repaints the marks shown in the palette now in use; the shapes stay.</summary>
     private void OnPaletteChange(bool highContrast)
     {
-        if (_contains is not null)
-        {
-            _contains.Color = highContrast ? _contrastPresentColor : _presentColor;
-        }
-        if (_background is not null && _background.Sprite is { } shown && (shown == _trueSprite || shown == _contrastTrueSprite))
+        _contains.Color = highContrast ? _contrastPresentColor : _presentColor;
+        if (_background.Sprite is { } shown && (shown == _trueSprite || shown == _contrastTrueSprite))
         {
             _background.Sprite = FoundSprite;
         }
@@ -67,25 +64,15 @@ public sealed class GameBoardItemView : Component
             return;
         }
         _mainType = type;
-        _contains?.Object.SetActive(type == CellType.CONTAINS);
-        if (_background is not null)
-        {
-            _background.Sprite = type == CellType.MATCH ? FoundSprite : _mainSprite;
-        }
-        if (_letter is not null)
-        {
-            _letter.Value = LetterText.ToUpper(letter);
-            _letter.Color = type == CellType.MATCH ? _trueLetterColor : _mainLetterColor;
-        }
+        _contains.Object.SetActive(type == CellType.CONTAINS);
+        _background.Sprite = type == CellType.MATCH ? FoundSprite : _mainSprite;
+        _letter.Value = LetterText.ToUpper(letter);
+        _letter.Color = type == CellType.MATCH ? _trueLetterColor : _mainLetterColor;
     }
 
     /// <summary>The tile pops once after <paramref name="delay"/>; only the look moves, the letter and its mark are set already.</summary>
     public void Pop(float delay)
     {
-        if (_background is null)
-        {
-            return;
-        }
         RectTransform tile = _background.Transform;
         tile.KillTweens();
         tile.LocalScale = System.Numerics.Vector3.One;
@@ -101,25 +88,16 @@ public sealed class GameBoardItemView : Component
     /// <summary>Empties the cell; the type set last and a pending reveal stay.</summary>
     public void Clear()
     {
-        if (_background is not null)
-        {
-            _background.Sprite = _mainSprite;
-        }
-        _contains?.Object.SetActive(false);
-        if (_letter is not null)
-        {
-            _letter.Value = "";
-        }
+        _background.Sprite = _mainSprite;
+        _contains.Object.SetActive(false);
+        _letter.Value = "";
     }
 
     private IEnumerator<Wait> Reveal(string letter)
     {
         yield return Wait.Seconds(REVEAL_DELAY);
-        if (_letter is not null)
-        {
-            _letter.Transform.LocalScale = new System.Numerics.Vector3(REVEAL_START_SCALE);
-        }
+        _letter.Transform.LocalScale = new System.Numerics.Vector3(REVEAL_START_SCALE);
         SetLetter(letter, CellType.MATCH);
-        _letter?.Transform.TweenScale(1f, REVEAL_GROW_TIME);
+        _letter.Transform.TweenScale(1f, REVEAL_GROW_TIME);
     }
 }

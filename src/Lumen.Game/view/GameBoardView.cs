@@ -32,14 +32,15 @@ public sealed class GameBoardView : Component
 
     internal List<GameBoardItemView> _items = [];
     internal List<Sprite> _backgrounds = [];
-    internal GridLayout? _grid;
-    internal Button? _pause;
-    internal Image? _back;
-    internal SceneObject? _keyboardParent;
-    internal Button? _information;
-    internal Text? _timer;
-    internal GameTimeTutorialView? _tutorial;
-    internal RedBlickAnimationView? _blick;
+    [Wired] internal GridLayout _grid = null!;
+    [Wired] internal Button _pause = null!;
+    [Wired] internal Image _back = null!;
+    [Wired] internal SceneObject _keyboardParent = null!;
+    [Wired] internal Button _information = null!;
+    [Wired] internal Text _timer = null!;
+    [Wired] internal GameTimeTutorialView _tutorial = null!;
+    [Wired] internal RedBlickAnimationView _blick = null!;
+    [Wired] internal KeyShortcuts _keys = null!;
     /// <summary>The timer's colour while the red warning runs.</summary>
     internal Color _timerWarningColor = Color.White;
     private Color _timerColor = Color.White;
@@ -64,7 +65,7 @@ public sealed class GameBoardView : Component
         // Leaving a timed game for the main menu ends its countdown there.
         board.OnMainMenu += StopCountdown;
         UserDataController.Instance.OnTimedTutorialEnd += StartCalcualte;
-        _timerColor = _timer?.Color ?? Color.White;
+        _timerColor = _timer.Color;
         // The language may have been applied before the board was made: show its keyboard now.
         if (board.CurrentLanguage?.Board is { } keyboard)
         {
@@ -74,8 +75,8 @@ public sealed class GameBoardView : Component
 
     protected override void OnStart()
     {
-        _pause?.AddListener(OnPauseClick);
-        _information?.AddListener(OnInfoClick);
+        _pause.AddListener(OnPauseClick);
+        _information.AddListener(OnInfoClick);
     }
 
     protected override void OnCleanup()
@@ -104,8 +105,8 @@ public sealed class GameBoardView : Component
     private void OnGameStart(int count, bool isTimed)
     {
         _rowItemsCount = count;
-        _timer?.Object.SetActive(isTimed);
-        _blick?.DefaultBlick();
+        _timer.Object.SetActive(isTimed);
+        _blick.DefaultBlick();
         SetTimerColor(_timerColor);
         // Whatever was blocking (the last game's loss) is over once a new game starts.
         GameBoardController.Instance.ClearBlocker();
@@ -116,7 +117,7 @@ public sealed class GameBoardView : Component
             if (UserDataController.Instance.GameSettings.IsShowTimeTutorial)
             {
                 // The countdown starts when the tutorial is closed.
-                _tutorial?.Show();
+                _tutorial.Show();
             }
             else
             {
@@ -128,11 +129,8 @@ public sealed class GameBoardView : Component
             item.Clear();
         }
         CalculateCellSize();
-        if (_grid is not null)
-        {
-            _grid.ConstraintCount = ROW_COUNT;
-        }
-        if (_back is not null && _backgrounds.Count > 0)
+        _grid.ConstraintCount = ROW_COUNT;
+        if (_backgrounds.Count > 0)
         {
             _back.Sprite = _backgrounds[Services.Random.Range(0, _backgrounds.Count)];
         }
@@ -147,10 +145,7 @@ public sealed class GameBoardView : Component
     {
         Scene scene = LiveScene;
         float side = CellSize(scene.Width, scene.Height, _rowItemsCount);
-        if (_grid is not null)
-        {
-            _grid.CellSize = new Vector2(side, side);
-        }
+        _grid.CellSize = new Vector2(side, side);
         for (int k = 0; k < _items.Count; k++)
         {
             _items[k].Object.SetActive(k < _rowItemsCount * ROW_COUNT);
@@ -178,7 +173,7 @@ public sealed class GameBoardView : Component
         SetTimerText(_time);
         if (_time > 0)
         {
-            if (_time <= BLICK_START_TIME && _blick is { IsAnimate: false })
+            if (_time <= BLICK_START_TIME && !_blick.IsAnimate)
             {
                 _blick.DefaultBlick();
                 _blick.AnimateRedBlick(BLICK_INTENSITY, BLICK_TIME, BLICK_END_VALUE);
@@ -194,26 +189,20 @@ public sealed class GameBoardView : Component
     {
         StopRoutine(_routine);
         _routine = null;
-        _blick?.DefaultBlick();
+        _blick.DefaultBlick();
         SetTimerColor(_timerColor);
     }
 
     private void SetTimerColor(Color color)
     {
-        if (_timer is not null)
-        {
-            _timer.Color = color;
-        }
+        _timer.Color = color;
     }
 
     private void SetTimerText(int time)
     {
         // What a shared result says of the clock is what the player saw on it.
         StatisticsController.Instance.SetSecondsLeft(time);
-        if (_timer is not null)
-        {
-            _timer.Value = time >= 0 && time < TimeTexts.Length ? TimeTexts[time] : time.TimeFormattedWithMinutesAndSeconds();
-        }
+        _timer.Value = time >= 0 && time < TimeTexts.Length ? TimeTexts[time] : time.TimeFormattedWithMinutesAndSeconds();
     }
 
     private static string[] MakeTimeTexts()
@@ -284,9 +273,13 @@ public sealed class GameBoardView : Component
             LiveScene.Destroy(_currentKeyboard);
             _currentKeyboard = null;
         }
-        if (keyboard is not null && _keyboardParent is not null)
+        if (keyboard is not null)
         {
             _currentKeyboard = LiveScene.Instantiate(keyboard, _keyboardParent);
+            foreach (LetterView key in _currentKeyboard.GetComponentsInChildren<LetterView>(includeInactive: true))
+            {
+                key._keys = _keys;
+            }
         }
     }
 

@@ -16,18 +16,18 @@ public sealed class GameTimeTutorialView : Component
 {
     public const float MASK_SIZE = 1.0f;
 
-    internal Material? _material;
-    internal Button? _close;
-    internal Text? _description;
-    internal RectTransform? _timerTransform;
-    internal Canvas? _canvas;
+    [Wired] internal Material _material = null!;
+    [Wired] internal Button _close = null!;
+    [Wired] internal Text _description = null!;
+    [Wired] internal RectTransform _timerTransform = null!;
+    [Wired] internal Canvas _canvas = null!;
 
     // Runs when the overlay is first shown: it is built hidden.
-    protected override void OnStart() => _close?.AddListener(Close);
+    protected override void OnStart() => _close.AddListener(Close);
 
     public void Show()
     {
-        if (_description is not null && GameBoardController.Instance.CurrentLanguage is { } language)
+        if (GameBoardController.Instance.CurrentLanguage is { } language)
         {
             _description.Value = language.TimeTutorial;
         }
@@ -37,10 +37,6 @@ public sealed class GameTimeTutorialView : Component
         }
         Object.SetActive(true);
         ScreenLog.Window(Object.Name, shown: true);
-        if (_timerTransform is null || _canvas is null || _material is null)
-        {
-            return;
-        }
         Vector3 timer = _timerTransform.Position;
         Vector2 size = _timerTransform.Size;
         TutorialUtility.SetupCommonThings(timer, timer, new Vector3(size.X, size.Y, 0), _canvas, MASK_SIZE, _material);

@@ -8,7 +8,7 @@ namespace lumen.view;
 /// <summary>The menu's hint counter: the player's hint balance, following every credit and debit.</summary>
 public sealed class HintCounterView : Component
 {
-    internal Text _count = null!;
+    [Wired] internal Text _count = null!;
 
     protected override void OnStart()
     {

@@ -19,12 +19,12 @@ public sealed class ImageView : Component
     public const int FRAMES_PER_SECOND = 10;
     public const string DEVIDER = "/";
 
-    internal RectTransform _rect = null!;
-    internal LevelItemView _levelItem = null!;
-    internal GridLayout _grid = null!;
-    internal RawImage _image = null!;
-    internal SceneObject _lock = null!;
-    internal Text _counter = null!;
+    [Wired] internal RectTransform _rect = null!;
+    [Wired] internal LevelItemView _levelItem = null!;
+    [Wired] internal GridLayout _grid = null!;
+    [Wired] internal RawImage _image = null!;
+    [Wired] internal SceneObject _lock = null!;
+    [Wired] internal Text _counter = null!;
     private readonly List<LevelItemView> _pool = [];
     private readonly List<LevelItemView> _items = [];
     private bool _isOpen;

@@ -18,16 +18,18 @@ public sealed class LetterView : Component
     /// <summary>How much of its colour a disabled key keeps.</summary>
     public const float DISABLED_ALPHA = 0.45f;
 
-    internal Button? _letter;
-    internal Text? _text;
+    [Wired] internal Button _letter = null!;
+    [Wired] internal Text _text = null!;
+    // Handed over by the board that copies the keyboard: typed letters press the key through them.
+    [Wired] internal KeyShortcuts _keys = null!;
     /// <summary>Shakes the key when a letter is typed or tapped on it while it is disabled.</summary>
-    internal SideShake? _shake;
+    [Wired] internal SideShake _shake = null!;
     private char _currentLetter;
 
     // The marks in both palettes: the fill of a letter found in place, the outline of one present.
-    internal Image? _presentMark;
-    internal Sprite? _presentSprite;
-    internal Sprite? _contrastPresentSprite;
+    [Wired] internal Image _presentMark = null!;
+    [Wired] internal Sprite _presentSprite = null!;
+    [Wired] internal Sprite _contrastPresentSprite = null!;
     internal Color _inPlaceColor = Color.White;
     internal Color _contrastInPlaceColor = Color.White;
     internal Color _inPlaceTextColor = Color.White;
@@ -40,23 +42,20 @@ public sealed class LetterView : Component
 
     protected override void OnStart()
     {
-        if (_text is not null && _text.Value.Length > 0)
+        if (_text.Value.Length > 0)
         {
             _currentLetter = _text.Value[0];
         }
-        _keyColor = _letter?.TargetImage?.Color ?? Color.White;
-        _textColor = _text?.Color ?? Color.Black;
-        _letter?.AddListener(OnClick);
-        _letter?.AddRefusedListener(OnRefused);
+        _keyColor = _letter.TargetImage?.Color ?? Color.White;
+        _textColor = _text.Color;
+        _letter.AddListener(OnClick);
+        _letter.AddRefusedListener(OnRefused);
         GameBoardController controller = GameBoardController.Instance;
         controller.OnApplyAttempt += OnAttempApply;
         controller.OnGameStart += OnGameStart;
         controller.OnMainMenu += OnGameEnd;
         OptionsController.Instance.OnHighContrastChange += OnPaletteChange;
-        if (_letter is not null)
-        {
-            KeyShortcuts.Instance?.BindLetter(_currentLetter, _letter);
-        }
+        _keys.BindLetter(_currentLetter, _letter);
         Paint();
     }
 
@@ -67,10 +66,7 @@ public sealed class LetterView : Component
         controller.OnGameStart -= OnGameStart;
         controller.OnMainMenu -= OnGameEnd;
         OptionsController.Instance.OnHighContrastChange -= OnPaletteChange;
-        if (_letter is not null)
-        {
-            KeyShortcuts.Instance?.UnbindLetter(_currentLetter, _letter);
-        }
+        _keys.UnbindLetter(_currentLetter, _letter);
     }
 
     private void OnClick()
@@ -80,7 +76,7 @@ public sealed class LetterView : Component
     }
 
     // A dead key answers, so a player sees why the letter did not appear; it plays no cue of its own.
-    private void OnRefused() => _shake?.Play();
+    private void OnRefused() => _shake.Play();
 
     private void OnGameStart(int line, bool a) => Reset();
 
@@ -132,10 +128,6 @@ public sealed class LetterView : Component
 
     private void Paint()
     {
-        if (_letter is null)
-        {
-            return;
-        }
         _letter.Interactable = _tappable;
         bool highContrast = OptionsController.Instance.HighContrast;
         bool inPlace = _tappable && _mark == CellType.MATCH;
@@ -146,15 +138,9 @@ public sealed class LetterView : Component
                 : inPlace ? (highContrast ? _contrastInPlaceColor : _inPlaceColor)
                 : _keyColor;
         }
-        if (_text is not null)
-        {
-            _text.Color = inPlace ? _inPlaceTextColor : _textColor.WithAlpha(_textColor.A * alpha);
-        }
-        if (_presentMark is not null)
-        {
-            _presentMark.Sprite = highContrast ? _contrastPresentSprite : _presentSprite;
-            _presentMark.Object.SetActive(_tappable && _mark == CellType.CONTAINS);
-        }
+        _text.Color = inPlace ? _inPlaceTextColor : _textColor.WithAlpha(_textColor.A * alpha);
+        _presentMark.Sprite = highContrast ? _contrastPresentSprite : _presentSprite;
+        _presentMark.Object.SetActive(_tappable && _mark == CellType.CONTAINS);
     }
 
     private static Color Desaturate(Color c)

@@ -8,10 +8,10 @@ namespace lumen.view;
 /// <summary>One level cell of a picture: a cover in the difficulty's colour with its word length and, on timed levels, a clock.</summary>
 public sealed class LevelItemView : Component
 {
-    internal SceneObject _bgObject = null!;
-    internal Image _mainImage = null!;
-    internal Text _text = null!;
-    internal SceneObject _clock = null!;
+    [Wired] internal SceneObject _bgObject = null!;
+    [Wired] internal Image _mainImage = null!;
+    [Wired] internal Text _text = null!;
+    [Wired] internal SceneObject _clock = null!;
 
     public void Set(DifficultModel model, bool isOpen, bool isTimed)
     {

@@ -16,23 +16,23 @@ public sealed class LoseWindowView : Component
     // The board shows the answer this long before the window comes.
     private const float SHOW_DELAY = 2f;
 
-    internal CanvasGroup _canvas = null!;
-    internal Button _home = null!;
-    internal Button _replay = null!;
-    internal Button _rate = null!;
+    [Wired] internal CanvasGroup _canvas = null!;
+    [Wired] internal Button _home = null!;
+    [Wired] internal Button _replay = null!;
+    [Wired] internal Button _rate = null!;
 
     /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
-    internal Button _share = null!;
-    internal Button _shop = null!;
-    internal Text _loseText = null!;
+    [Wired] internal Button _share = null!;
+    [Wired] internal Button _shop = null!;
+    [Wired] internal Text _loseText = null!;
     internal List<Text> _word4 = [];
     internal List<Text> _word5 = [];
     internal List<Text> _word6 = [];
     internal List<Text> _word7 = [];
-    internal SceneObject _word4Obj = null!;
-    internal SceneObject _word5Obj = null!;
-    internal SceneObject _word6Obj = null!;
-    internal SceneObject _word7Obj = null!;
+    [Wired] internal SceneObject _word4Obj = null!;
+    [Wired] internal SceneObject _word5Obj = null!;
+    [Wired] internal SceneObject _word6Obj = null!;
+    [Wired] internal SceneObject _word7Obj = null!;
     internal float _startAlpha = 0.25f;
 
     protected override void OnStart()

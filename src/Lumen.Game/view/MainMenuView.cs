@@ -20,16 +20,16 @@ public sealed class MainMenuView : Component
 
     private const float SMALL_SCALE_BONUS = 0.8f;
 
-    internal Button _play = null!;
-    internal Button _settings = null!;
-    internal Button _shop = null!;
-    internal Button _rate = null!;
-    internal Button _statistics = null!;
-    internal SceneObject _shopBonus = null!;
-    internal Image _bg = null!;
+    [Wired] internal Button _play = null!;
+    [Wired] internal Button _settings = null!;
+    [Wired] internal Button _shop = null!;
+    [Wired] internal Button _rate = null!;
+    [Wired] internal Button _statistics = null!;
+    [Wired] internal SceneObject _shopBonus = null!;
+    [Wired] internal Image _bg = null!;
     // Not called by the menu: the panel runs by itself.
-    internal WinRowsPanelView _winRowsView = null!;
-    internal DailyTaskBonusView _dailyTaskBonusView = null!;
+    [Wired] internal WinRowsPanelView _winRowsView = null!;
+    [Wired] internal DailyTaskBonusView _dailyTaskBonusView = null!;
     private Sequence _shopSequence;
 
     protected override void OnStart()

@@ -14,9 +14,9 @@ public sealed class NoticeView : Component
     public const float FADE_TIME = 0.2f;
     public const float SHOW_TIME = 1.5f;
 
-    internal CanvasGroup _canvas = null!;
-    internal Text _text = null!;
-    internal RectTransform _message = null!;
+    [Wired] internal CanvasGroup _canvas = null!;
+    [Wired] internal Text _text = null!;
+    [Wired] internal RectTransform _message = null!;
     /// <summary>Where the message sits (up from the bottom edge): the usual place, and above the answer row for a refused attempt.</summary>
     internal float _fromBottom;
     internal float _refusalFromBottom;

@@ -17,12 +17,12 @@ public sealed class OpenImageView : WindowMainComponent
     public const float ANIMATION_DURATION = 0.5f;
     public const string PLUS = "+";
 
-    internal SceneObject _light = null!;
-    internal SceneObject _bubble = null!;
-    internal CanvasGroup _canvas = null!;
-    internal Button _play = null!;
-    internal Text _prizeText = null!;
-    internal ImageView _image = null!;
+    [Wired] internal SceneObject _light = null!;
+    [Wired] internal SceneObject _bubble = null!;
+    [Wired] internal CanvasGroup _canvas = null!;
+    [Wired] internal Button _play = null!;
+    [Wired] internal Text _prizeText = null!;
+    [Wired] internal ImageView _image = null!;
     private readonly Vector3 _rotateCircle = new(0, 0, 360);
     private readonly Vector3 _rotateBack = new(0, 0, -360);
 

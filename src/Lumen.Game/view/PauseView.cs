@@ -17,21 +17,21 @@ public sealed class PauseView : Component
 
     private const float BACKDROP_ALPHA = 0.5f;
 
-    internal Button? _home;
-    internal Button? _restart;
-    internal Button? _rate;
-    internal Button? _play;
-    internal Image? _bg;
-    internal RectTransform? _animation;
+    [Wired] internal Button _home = null!;
+    [Wired] internal Button _restart = null!;
+    [Wired] internal Button _rate = null!;
+    [Wired] internal Button _play = null!;
+    [Wired] internal Image _bg = null!;
+    [Wired] internal RectTransform _animation = null!;
     private readonly float _startPosition = -1500f;
 
     protected override void OnStart()
     {
         GameBoardController.Instance.OnPause += Show;
-        _restart?.AddListener(OnGameStart);
-        _rate?.AddListener(SocialController.Instance.Rate);
-        _play?.AddListener(OnPlay);
-        _home?.AddListener(OnHome);
+        _restart.AddListener(OnGameStart);
+        _rate.AddListener(SocialController.Instance.Rate);
+        _play.AddListener(OnPlay);
+        _home.AddListener(OnHome);
         Hide();
     }
 
@@ -44,20 +44,15 @@ public sealed class PauseView : Component
             return;
         }
         // The day's shared word has one try: it cannot be started again, only left and resumed later.
-        _restart?.Object.SetActive(!GameBoardController.Instance.IsDailyGame);
-        _animation?.TweenLocalMoveY(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic);
-        _bg?.TweenFade(BACKDROP_ALPHA, ANIMATION_TIME_SHOW);
+        _restart.Object.SetActive(!GameBoardController.Instance.IsDailyGame);
+        _animation.TweenLocalMoveY(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic);
+        _bg.TweenFade(BACKDROP_ALPHA, ANIMATION_TIME_SHOW);
     }
 
     private void OnPlay()
     {
-        _bg?.TweenFade(0f, ANIMATION_TIME_HIDE);
+        _bg.TweenFade(0f, ANIMATION_TIME_HIDE);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        if (_animation is null)
-        {
-            Hide();
-            return;
-        }
         _animation.TweenLocalMoveY(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(_hide ??= Hide);
     }
 

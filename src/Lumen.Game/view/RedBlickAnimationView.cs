@@ -10,8 +10,8 @@ namespace lumen.view;
 /// </summary>
 public sealed class RedBlickAnimationView : Component
 {
-    internal Image? _redBorder;
-    internal CanvasGroup? _softEdge;
+    [Wired] internal Image _redBorder = null!;
+    [Wired] internal CanvasGroup _softEdge = null!;
     private Color _defaultColor;
 
     /// <summary>True from the start of a blink until <see cref="DefaultBlick"/>.</summary>
@@ -19,10 +19,7 @@ public sealed class RedBlickAnimationView : Component
 
     protected override void OnCreate()
     {
-        if (_redBorder is not null)
-        {
-            _defaultColor = _redBorder.Color;
-        }
+        _defaultColor = _redBorder.Color;
     }
 
     /// <summary>Fades the border in to <paramref name="intensity"/>, then pulses it to <paramref name="endValue"/> and back, endlessly.</summary>
@@ -61,28 +58,16 @@ public sealed class RedBlickAnimationView : Component
     /// <summary>The border's alpha, which its soft edge follows.</summary>
     private void ShowAlpha(float alpha)
     {
-        if (_redBorder is not null)
-        {
-            _redBorder.Color = _redBorder.Color.WithAlpha(alpha);
-        }
-        if (_softEdge is not null)
-        {
-            _softEdge.Alpha = alpha;
-        }
+        _redBorder.Color = _redBorder.Color.WithAlpha(alpha);
+        _softEdge.Alpha = alpha;
     }
 
     public void DefaultBlick()
     {
-        _redBorder?.KillTweens();
+        _redBorder.KillTweens();
         IsAnimate = false;
-        if (_redBorder is not null)
-        {
-            _redBorder.Color = _defaultColor;
-        }
-        if (_softEdge is not null)
-        {
-            _softEdge.Alpha = _defaultColor.A;
-        }
+        _redBorder.Color = _defaultColor;
+        _softEdge.Alpha = _defaultColor.A;
         Object.SetActive(false);
     }
 }

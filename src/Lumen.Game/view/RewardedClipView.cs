@@ -26,13 +26,13 @@ public sealed class RewardedClipView : Component
 
     private const float CAPTION_FADE = 0.6f;
 
-    internal LocalRewardedVideoService? _service;
-    internal RawImage? _picture;
-    internal Text? _caption;
-    internal Text? _countdown;
-    internal RectTransform? _progress;
-    internal Button? _skip;
-    internal Text? _skipText;
+    [Wired] internal LocalRewardedVideoService _service = null!;
+    [Wired] internal RawImage _picture = null!;
+    [Wired] internal Text _caption = null!;
+    [Wired] internal Text _countdown = null!;
+    [Wired] internal RectTransform _progress = null!;
+    [Wired] internal Button _skip = null!;
+    [Wired] internal Text _skipText = null!;
 
     private RewardedClip? _clip;
     private Texture[] _frames = [];
@@ -44,12 +44,9 @@ public sealed class RewardedClipView : Component
 
     protected override void OnCreate()
     {
-        if (_service is not null)
-        {
-            _service.ClipStarted += OnClipStarted;
-            _service.ClipEnded += OnClipEnded;
-        }
-        _skip?.AddListener(OnSkipClick);
+        _service.ClipStarted += OnClipStarted;
+        _service.ClipEnded += OnClipEnded;
+        _skip.AddListener(OnSkipClick);
     }
 
     protected override void OnStart()
@@ -62,11 +59,8 @@ public sealed class RewardedClipView : Component
 
     protected override void OnCleanup()
     {
-        if (_service is not null)
-        {
-            _service.ClipStarted -= OnClipStarted;
-            _service.ClipEnded -= OnClipEnded;
-        }
+        _service.ClipStarted -= OnClipStarted;
+        _service.ClipEnded -= OnClipEnded;
     }
 
     protected override void OnUpdate()
@@ -81,7 +75,7 @@ public sealed class RewardedClipView : Component
         {
             ShowFrame((int)(elapsed * PICTURE_FPS) % _frames.Length);
         }
-        if (_progress is not null && clip.Duration > 0)
+        if (clip.Duration > 0)
         {
             _progress.AnchorMax = new Vector2(elapsed / clip.Duration, 1f);
         }
@@ -103,14 +97,8 @@ public sealed class RewardedClipView : Component
             }
         }
         Language? language = GameBoardController.Instance.CurrentLanguage;
-        if (_caption is not null)
-        {
-            _caption.Value = language?.Prise ?? "";
-        }
-        if (_skipText is not null)
-        {
-            _skipText.Value = language?.Skip ?? "";
-        }
+        _caption.Value = language?.Prise ?? "";
+        _skipText.Value = language?.Skip ?? "";
         Object.SetActive(true);
         OnUpdate();
         Animate(clip.Duration);
@@ -128,32 +116,26 @@ public sealed class RewardedClipView : Component
     }
 
     // Skipping is the service's business: it ends the viewing unrewarded and tells the listener so.
-    private void OnSkipClick() => _service?.Skip();
+    private void OnSkipClick() => _service.Skip();
 
     private void Animate(float duration)
     {
         StopAnimations();
-        if (_picture is not null)
-        {
-            _picture.Transform.LocalScale = Vector3.One;
-            _picture.Transform.TweenScale(PICTURE_ZOOM, duration).SetEase(Ease.InOutSine);
-        }
-        if (_caption is not null)
-        {
-            _caption.Color = _caption.Color with { A = 0f };
-            _caption.TweenFade(1f, CAPTION_FADE);
-        }
+        _picture.Transform.LocalScale = Vector3.One;
+        _picture.Transform.TweenScale(PICTURE_ZOOM, duration).SetEase(Ease.InOutSine);
+        _caption.Color = _caption.Color with { A = 0f };
+        _caption.TweenFade(1f, CAPTION_FADE);
     }
 
     private void StopAnimations()
     {
-        _picture?.Transform.KillTweens();
-        _caption?.KillTweens();
+        _picture.Transform.KillTweens();
+        _caption.KillTweens();
     }
 
     private void ShowSecondsLeft(int seconds)
     {
-        if (seconds == _shownSeconds || _countdown is null || _secondTexts.Length == 0)
+        if (seconds == _shownSeconds || _secondTexts.Length == 0)
         {
             return;
         }
@@ -167,7 +149,7 @@ public sealed class RewardedClipView : Component
     /// </summary>
     private void ShowFirstFrame()
     {
-        if (_picture is null || _frames.Length == 0)
+        if (_frames.Length == 0)
         {
             return;
         }
@@ -184,7 +166,7 @@ public sealed class RewardedClipView : Component
         textures.Request(_frames[0]);
     }
 
-    private void ShowFrame(int frame) => _picture?.ShowWhenReady(_frames[frame]);
+    private void ShowFrame(int frame) => _picture.ShowWhenReady(_frames[frame]);
 
     /// <summary>The picture the player completed last, or the first one before any is complete.</summary>
     private static ImageModel? ShownPicture()

@@ -7,12 +7,12 @@ namespace lumen.view;
 
 /// <summary>
 /// The game screen's small badge naming the optional rules the game in progress is played under
-/// ("Hard mode", "Real words only", or both); hidden for a game under the game's own rules.
+/// ("Hard mode", "Real words only", or both, one a line); hidden for a game under the game's own rules.
 /// </summary>
 public sealed class RulesBadgeView : Component
 {
-    internal SceneObject _badge = null!;
-    internal Text _label = null!;
+    [Wired] internal SceneObject _badge = null!;
+    [Wired] internal Text _label = null!;
 
     private GameRules _shown;
     private Language? _shownIn;
@@ -35,7 +35,8 @@ public sealed class RulesBadgeView : Component
         {
             _label.Value = rules switch
             {
-                { RealWordsOnly: true, HardMode: true } => $"{language.RealWordsOnly} · {language.HardMode}",
+                // One rule a line: side by side they outgrow the badge in most languages.
+                { RealWordsOnly: true, HardMode: true } => $"{language.RealWordsOnly}\n{language.HardMode}",
                 { HardMode: true } => language.HardMode,
                 _ => language.RealWordsOnly,
             };

@@ -9,38 +9,37 @@ namespace lumen.view;
 
 /// <summary>
 /// The settings window: the sound and music switches with their labels, one button per language
-/// (the one in use white and untappable, the others tinted), the privacy-policy link and the switch
-/// of the high-contrast palette.
+/// (the one in use white and untappable, the others tinted), the privacy-policy link, the switch
+/// of the high-contrast palette and the row that opens the rules' window.
 /// </summary>
 public sealed class SettingsView : WindowMainComponent
 {
-    internal Toggle? _sound;
-    internal Toggle? _music;
-    internal Button? _ru;
-    internal Button? _en;
-    internal Button? _nl;
-    internal Button? _tr;
-    internal Button? _fr;
-    internal Text? _soundTxt;
-    internal Text? _musicTxt;
-    internal Text? _privacyPolicy;
+    [Wired] internal Toggle _sound = null!;
+    [Wired] internal Toggle _music = null!;
+    [Wired] internal Button _ru = null!;
+    [Wired] internal Button _en = null!;
+    [Wired] internal Button _nl = null!;
+    [Wired] internal Button _tr = null!;
+    [Wired] internal Button _fr = null!;
+    [Wired] internal Text _soundTxt = null!;
+    [Wired] internal Text _musicTxt = null!;
+    [Wired] internal Text _privacyPolicy = null!;
     private readonly Color _disable = new(1f, 1f, 1f, 0.5f);
     /// <summary>The language buttons' captions: on the full colour of the language in use, and on the tinted others.</summary>
     internal Color _languageInUse = Color.White;
     internal Color _languageOther = Color.White;
 
     /// <summary>The tappable area of the privacy-policy label; it opens the policy's address.</summary>
-    internal Button? _privacyLink;
+    [Wired] internal Button _privacyLink = null!;
 
     /// <summary>The switch of the high-contrast palette and its label.</summary>
-    internal Toggle? _highContrast;
-    internal Text? _highContrastTxt;
+    [Wired] internal Toggle _highContrast = null!;
+    [Wired] internal Text _highContrastTxt = null!;
 
-    /// <summary>The switches of the two rules, which the next game starts with.</summary>
-    internal Toggle? _realWordsOnly;
-    internal Text? _realWordsOnlyTxt;
-    internal Toggle? _hardMode;
-    internal Text? _hardModeTxt;
+    /// <summary>The row that opens the window of the two rules, its label, and that window.</summary>
+    [Wired] internal Button _rules = null!;
+    [Wired] internal Text _rulesTxt = null!;
+    [Wired] internal RulesView _rulesWindow = null!;
 
     protected override void OnStart()
     {
@@ -50,11 +49,9 @@ public sealed class SettingsView : WindowMainComponent
         _bgStartColor = new Color(0.2039216f, 0.560322f, 0.7921569f, 0.5f);
         // The change handlers come last, so setting the switches here changes and plays nothing.
         var settings = UserDataController.Instance.GameSettings;
-        _sound?.SetIsOnWithoutNotify(settings.Sound);
-        _music?.SetIsOnWithoutNotify(settings.Music);
-        _highContrast?.SetIsOnWithoutNotify(OptionsController.Instance.HighContrast);
-        _realWordsOnly?.SetIsOnWithoutNotify(OptionsController.Instance.Options.RealWordsOnly);
-        _hardMode?.SetIsOnWithoutNotify(OptionsController.Instance.Options.HardMode);
+        _sound.SetIsOnWithoutNotify(settings.Sound);
+        _music.SetIsOnWithoutNotify(settings.Music);
+        _highContrast.SetIsOnWithoutNotify(OptionsController.Instance.HighContrast);
         SetActiveLanguage(settings.Language);
         UserDataController.Instance.OnLanguageChange += SetActiveLanguage;
         Bind(_ru, GameConstants.RUSSIAN_CODE);
@@ -62,12 +59,11 @@ public sealed class SettingsView : WindowMainComponent
         Bind(_nl, GameConstants.NETHERLAND_CODE);
         Bind(_tr, GameConstants.TURKISH_CODE);
         Bind(_fr, GameConstants.FRANCE_CODE);
-        _sound?.AddListener(OnSoundValueChanged);
-        _music?.AddListener(OnMusicValueChanged);
-        _highContrast?.AddListener(OnHighContrastValueChanged);
-        _realWordsOnly?.AddListener(OnRealWordsOnlyValueChanged);
-        _hardMode?.AddListener(OnHardModeValueChanged);
-        _privacyLink?.AddListener(OpenPrivacyPolicy);
+        _sound.AddListener(OnSoundValueChanged);
+        _music.AddListener(OnMusicValueChanged);
+        _highContrast.AddListener(OnHighContrastValueChanged);
+        _rules.AddListener(OpenRules);
+        _privacyLink.AddListener(OpenPrivacyPolicy);
     }
 
     private static void Bind(Button? button, string code) =>
@@ -107,30 +103,11 @@ public sealed class SettingsView : WindowMainComponent
         {
             return;
         }
-        if (_soundTxt is not null)
-        {
-            _soundTxt.Value = language.Sound;
-        }
-        if (_musicTxt is not null)
-        {
-            _musicTxt.Value = language.Music;
-        }
-        if (_privacyPolicy is not null)
-        {
-            _privacyPolicy.Value = language.PrivacyPolicy;
-        }
-        if (_highContrastTxt is not null)
-        {
-            _highContrastTxt.Value = language.HighContrast;
-        }
-        if (_realWordsOnlyTxt is not null)
-        {
-            _realWordsOnlyTxt.Value = language.RealWordsOnly;
-        }
-        if (_hardModeTxt is not null)
-        {
-            _hardModeTxt.Value = language.HardMode;
-        }
+        _soundTxt.Value = language.Sound;
+        _musicTxt.Value = language.Music;
+        _privacyPolicy.Value = language.PrivacyPolicy;
+        _highContrastTxt.Value = language.HighContrast;
+        _rulesTxt.Value = language.Rules;
     }
 
     private void OnSoundValueChanged(bool state)
@@ -151,17 +128,7 @@ public sealed class SettingsView : WindowMainComponent
         SoundManager.Instance?.PlaySound(SoundType.Swipe);
     }
 
-    private static void OnRealWordsOnlyValueChanged(bool state)
-    {
-        OptionsController.Instance.SetRealWordsOnly(state);
-        SoundManager.Instance?.PlaySound(SoundType.Swipe);
-    }
-
-    private static void OnHardModeValueChanged(bool state)
-    {
-        OptionsController.Instance.SetHardMode(state);
-        SoundManager.Instance?.PlaySound(SoundType.Swipe);
-    }
+    private void OpenRules() => _rulesWindow.Open();
 
     private static void OpenPrivacyPolicy()
     {

@@ -36,17 +36,17 @@ public sealed class ShopView : WindowMainComponent
 
     private static readonly Color ShopBackdrop = new(0.8117647f, 0.3583744f, 0.3019608f, 0.5f);
 
-    internal SceneObject? _hintsImage;
-    internal Text? _hints;
-    internal Button? _freeVideoHint;
-    internal Image? _videoImage;
-    internal Button? _bonus;
-    internal Image? _bonusImage;
-    internal Text? _bonusTime;
-    internal Text? _bonusHintsCount;
-    internal Text? _bonusHintsText;
+    [Wired] internal SceneObject _hintsImage = null!;
+    [Wired] internal Text _hints = null!;
+    [Wired] internal Button _freeVideoHint = null!;
+    [Wired] internal Image _videoImage = null!;
+    [Wired] internal Button _bonus = null!;
+    [Wired] internal Image _bonusImage = null!;
+    [Wired] internal Text _bonusTime = null!;
+    [Wired] internal Text _bonusHintsCount = null!;
+    [Wired] internal Text _bonusHintsText = null!;
     /// <summary>The bonus card's look while it counts down: dimmed, flat, nothing that invites a tap.</summary>
-    internal Sprite? _bonusWaitingSprite;
+    [Wired] internal Sprite _bonusWaitingSprite = null!;
     internal Color _bonusWaitingColor = Color.White;
     private Sprite? _bonusSprite;
     private Color _bonusColor;
@@ -62,18 +62,12 @@ public sealed class ShopView : WindowMainComponent
         bonus.OnBonusAvaliable += OnBonusAvaliable;
         bonus.OnTimerTick += ShowTimeLeft;
         SocialController.Instance.OnRewardedVideoEnd += OnRewardedVideoComplete;
-        _bonus?.AddListener(OnBunusClick);
-        _freeVideoHint?.AddListener(OnFreeVideoClick);
-        if (_bonusImage is not null)
-        {
-            _startBonusPosition = _bonusImage.Transform.LocalPosition;
-            _bonusImages[0] = _bonusImage;
-        }
-        if (_videoImage is not null)
-        {
-            _startVideoPosition = _videoImage.Transform.LocalPosition;
-        }
-        if (_bonus?.TargetImage is { } card)
+        _bonus.AddListener(OnBunusClick);
+        _freeVideoHint.AddListener(OnFreeVideoClick);
+        _startBonusPosition = _bonusImage.Transform.LocalPosition;
+        _bonusImages[0] = _bonusImage;
+        _startVideoPosition = _videoImage.Transform.LocalPosition;
+        if (_bonus.TargetImage is { } card)
         {
             (_bonusSprite, _bonusColor) = (card.Sprite, card.Color);
         }
@@ -98,45 +92,33 @@ public sealed class ShopView : WindowMainComponent
     protected override void Show()
     {
         base.Show();
-        _freeVideoHint?.Object.SetActive(SocialController.Instance.RewardedAddLoaded);
+        _freeVideoHint.Object.SetActive(SocialController.Instance.RewardedAddLoaded);
     }
 
     private void SetBonusTexts()
     {
-        if (_bonusHintsCount is not null)
-        {
-            _bonusHintsCount.Value = BONUS_HINTS_COUNT;
-        }
-        if (_bonusHintsText is not null)
-        {
-            string? caption = GameBoardController.Instance.CurrentLanguage?.FreeHints;
-            _bonusHintsText.Value = string.IsNullOrEmpty(caption) ? BONUS_HINTS_TEXT : caption;
-        }
+        _bonusHintsCount.Value = BONUS_HINTS_COUNT;
+        string? caption = GameBoardController.Instance.CurrentLanguage?.FreeHints;
+        _bonusHintsText.Value = string.IsNullOrEmpty(caption) ? BONUS_HINTS_TEXT : caption;
     }
 
     private void OnBonusAvaliable(bool isAvaliable)
     {
-        if (_bonus is not null)
+        _bonus.Interactable = isAvaliable;
+        if (_bonus.TargetImage is { } card)
         {
-            _bonus.Interactable = isAvaliable;
-            if (_bonus.TargetImage is { } card && _bonusWaitingSprite is not null)
-            {
-                card.Sprite = isAvaliable ? _bonusSprite : _bonusWaitingSprite;
-                card.Color = isAvaliable ? _bonusColor : _bonusWaitingColor;
-            }
+            card.Sprite = isAvaliable ? _bonusSprite : _bonusWaitingSprite;
+            card.Color = isAvaliable ? _bonusColor : _bonusWaitingColor;
         }
         ShowTimeLeft(BonusController.Instance!.CurrentTimerTime);
-        _bonusTime?.Object.SetActive(!isAvaliable);
+        _bonusTime.Object.SetActive(!isAvaliable);
     }
 
     // The countdown's once-a-second text, written into the label's own buffer rather than made as a string.
     private void ShowTimeLeft(int time)
     {
-        if (_bonusTime is not null)
-        {
-            Span<char> text = stackalloc char[StringDateExtensions.MAX_TIME_TEXT];
-            _bonusTime.SetChars(text[..BonusController.WriteTimeLeft(time, text)]);
-        }
+        Span<char> text = stackalloc char[StringDateExtensions.MAX_TIME_TEXT];
+        _bonusTime.SetChars(text[..BonusController.WriteTimeLeft(time, text)]);
     }
 
     // Follows every change of the count while the window exists, open or not.
@@ -146,15 +128,12 @@ public sealed class ShopView : WindowMainComponent
     {
         SocialController.Instance.ShowRewarded(REWARDED_ZONE);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        if (_videoImage is not null)
-        {
-            _videoImage.Transform.LocalPosition = _startVideoPosition;
-        }
+        _videoImage.Transform.LocalPosition = _startVideoPosition;
     }
 
     private void OnRewardedVideoComplete(string zone)
     {
-        if (zone != REWARDED_ZONE || _videoImage is null)
+        if (zone != REWARDED_ZONE)
         {
             return;
         }
@@ -171,7 +150,7 @@ public sealed class ShopView : WindowMainComponent
     // One hop from where the icon is to the counter's icon, on the default easing, never snapped.
     private Tween JumpToCounter(Image animate)
     {
-        Vector3 target = _hintsImage?.Transform.Position ?? animate.Transform.Position;
+        Vector3 target = _hintsImage.Transform.Position;
         return animate.Transform.TweenJump(target, JUMP_HEIGHT, 1, FLIGHT_TIME);
     }
 
@@ -179,18 +158,15 @@ public sealed class ShopView : WindowMainComponent
     {
         UserDataController.Instance.UpdateHints(1);
         SoundManager.Instance?.PlaySound(SoundType.Hints);
-        _videoImage?.Object.SetActive(false);
+        _videoImage.Object.SetActive(false);
     }
 
     private void OnBunusClick()
     {
-        if (_bonusImage is not null)
-        {
-            _bonusImage.Transform.LocalPosition = _startBonusPosition;
-            _bonusImage.Object.SetActive(true);
-        }
+        _bonusImage.Transform.LocalPosition = _startBonusPosition;
+        _bonusImage.Object.SetActive(true);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
-        AnimateImage(_bonusImage is null ? null : _bonusImages, _useBonus ??= OnUseBonus);
+        AnimateImage(_bonusImages, _useBonus ??= OnUseBonus);
     }
 
     // Every image flies at once; only the last one's landing pays.
@@ -213,7 +189,7 @@ public sealed class ShopView : WindowMainComponent
     private void OnUseBonus()
     {
         BonusController.Instance!.UseBonus();
-        _bonusImage?.Object.SetActive(false);
+        _bonusImage.Object.SetActive(false);
         SoundManager.Instance?.PlaySound(SoundType.Hints);
     }
 

@@ -22,9 +22,9 @@ public sealed class SnapScrolling : Component
     private const float SNAP_VELOCITY = 400f;
     private const float SNAP_MOVE_DELAY = 0.5f;
 
-    internal ImageView _image = null!;
-    internal ScrollView _scrollRect = null!;
-    internal RectTransform _content = null!;
+    [Wired] internal ImageView _image = null!;
+    [Wired] internal ScrollView _scrollRect = null!;
+    [Wired] internal RectTransform _content = null!;
     internal readonly List<ImageView> _images = [];
     internal readonly List<Vector2> _imagePos = [];
     private Vector2 _contentVector;

@@ -9,10 +9,10 @@ namespace lumen.view;
 /// </summary>
 public sealed class StatisticsBarView : Component
 {
-    internal RectTransform _fill = null!;
-    internal Image _fillImage = null!;
-    internal Text _count = null!;
-    internal Text _zero = null!;
+    [Wired] internal RectTransform _fill = null!;
+    [Wired] internal Image _fillImage = null!;
+    [Wired] internal Text _count = null!;
+    [Wired] internal Text _zero = null!;
 
     /// <summary>The shortest bar, which still holds its count; the longest fills the track.</summary>
     internal float _minWidth = 100;

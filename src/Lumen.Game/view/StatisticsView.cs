@@ -17,24 +17,24 @@ public sealed class StatisticsView : WindowMainComponent
     /// <summary>The bar of wins by a hint, after the five of wins by an attempt.</summary>
     public const int HINT_BAR = Statistics.ATTEMPTS;
 
-    internal Text _title = null!;
-    internal Text _played = null!;
-    internal Text _playedTxt = null!;
-    internal Text _winPercent = null!;
-    internal Text _winPercentTxt = null!;
-    internal Text _currentStreak = null!;
-    internal Text _currentStreakTxt = null!;
-    internal Text _bestStreak = null!;
-    internal Text _bestStreakTxt = null!;
-    internal Text _winsByAttemptTxt = null!;
+    [Wired] internal Text _title = null!;
+    [Wired] internal Text _played = null!;
+    [Wired] internal Text _playedTxt = null!;
+    [Wired] internal Text _winPercent = null!;
+    [Wired] internal Text _winPercentTxt = null!;
+    [Wired] internal Text _currentStreak = null!;
+    [Wired] internal Text _currentStreakTxt = null!;
+    [Wired] internal Text _bestStreak = null!;
+    [Wired] internal Text _bestStreakTxt = null!;
+    [Wired] internal Text _winsByAttemptTxt = null!;
     internal List<StatisticsBarView> _bars = [];
-    internal Text _lost = null!;
-    internal Text _lostTxt = null!;
-    internal Text _timedOut = null!;
-    internal Text _timedOutTxt = null!;
-    internal Text _left = null!;
-    internal Text _leftTxt = null!;
-    internal Text _winsByLengthTxt = null!;
+    [Wired] internal Text _lost = null!;
+    [Wired] internal Text _lostTxt = null!;
+    [Wired] internal Text _timedOut = null!;
+    [Wired] internal Text _timedOutTxt = null!;
+    [Wired] internal Text _left = null!;
+    [Wired] internal Text _leftTxt = null!;
+    [Wired] internal Text _winsByLengthTxt = null!;
 
     /// <summary>One caption and one value per length of <see cref="Statistics.Lengths"/>, in that order.</summary>
     internal List<Text> _lengthTxt = [];

@@ -13,8 +13,8 @@ namespace lumen.view;
 /// </summary>
 public sealed class StripInput : Component
 {
-    internal ScrollView _scrollView = null!;
-    internal SnapScrolling _strip = null!;
+    [Wired] internal ScrollView _scrollView = null!;
+    [Wired] internal SnapScrolling _strip = null!;
     private bool _flinging;
     private float _flingStartX;
 

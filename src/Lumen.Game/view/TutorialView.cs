@@ -10,10 +10,10 @@ namespace lumen.view;
 /// </summary>
 public sealed class TutorialView : WindowMainComponent
 {
-    internal Text? _blue;
-    internal Text? _orange;
-    internal Text? _red;
-    internal Text? _endText;
+    [Wired] internal Text _blue = null!;
+    [Wired] internal Text _orange = null!;
+    [Wired] internal Text _red = null!;
+    [Wired] internal Text _endText = null!;
 
     // Its colours are the base's two swapped: a white veil and a blue close button.
     protected override void OnStart()
@@ -29,7 +29,8 @@ public sealed class TutorialView : WindowMainComponent
         if (GameBoardController.Instance.CurrentLanguage is { } language)
         {
             SetText(_blue, language.Tutorial1);
-            SetText(_orange, language.Tutorial2);
+            // The marks' colours are named as the player sees them.
+            SetText(_orange, OptionsController.Instance.HighContrast ? language.Tutorial2HighContrast : language.Tutorial2);
             SetText(_red, language.Tutorial3);
             SetText(_endText, language.Tutorial4);
         }

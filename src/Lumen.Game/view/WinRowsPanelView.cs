@@ -21,12 +21,12 @@ public sealed class WinRowsPanelView : Component
     private const float COLLECT_DELAY = 0.1f;
     private const float SHOW_VALUE_WITHIN = 0.1f;
 
-    internal Text _desctirption = null!;
-    internal Text _value = null!;
-    internal Slider _slider = null!;
-    internal SceneObject _hintsImage = null!;
-    internal CanvasGroup _image = null!;
-    internal SceneObject _mainImage = null!;
+    [Wired] internal Text _desctirption = null!;
+    [Wired] internal Text _value = null!;
+    [Wired] internal Slider _slider = null!;
+    [Wired] internal SceneObject _hintsImage = null!;
+    [Wired] internal CanvasGroup _image = null!;
+    [Wired] internal SceneObject _mainImage = null!;
     private readonly Vector3 _endScale = new(2, 2, 2);
     // Kept as the icon's anchored place rather than a world point, so a window resized since start-up
     // still starts the flight at the icon.

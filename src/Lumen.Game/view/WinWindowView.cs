@@ -15,25 +15,25 @@ public sealed class WinWindowView : WindowMainComponent
 {
     public const float ANIMATION_DURATION = 0.5f;
 
-    internal SceneObject _light = null!;
-    internal SceneObject _bubble = null!;
-    internal CanvasGroup _canvas = null!;
+    [Wired] internal SceneObject _light = null!;
+    [Wired] internal SceneObject _bubble = null!;
+    [Wired] internal CanvasGroup _canvas = null!;
     internal List<Text> _word4 = [];
     internal List<Text> _word5 = [];
     internal List<Text> _word6 = [];
     internal List<Text> _word7 = [];
-    internal SceneObject _word4Obj = null!;
-    internal SceneObject _word5Obj = null!;
-    internal SceneObject _word6Obj = null!;
-    internal SceneObject _word7Obj = null!;
-    internal Button _home = null!;
-    internal Button _play = null!;
-    internal Button _rate = null!;
+    [Wired] internal SceneObject _word4Obj = null!;
+    [Wired] internal SceneObject _word5Obj = null!;
+    [Wired] internal SceneObject _word6Obj = null!;
+    [Wired] internal SceneObject _word7Obj = null!;
+    [Wired] internal Button _home = null!;
+    [Wired] internal Button _play = null!;
+    [Wired] internal Button _rate = null!;
 
     /// <summary>Puts the game's result, without its letters, on the clipboard.</summary>
-    internal Button _share = null!;
-    internal Text _winText = null!;
-    internal Text _rateText = null!;
+    [Wired] internal Button _share = null!;
+    [Wired] internal Text _winText = null!;
+    [Wired] internal Text _rateText = null!;
     private readonly Vector3 _rotateCircle = new(0, 0, 360);
     private readonly Vector3 _rotateBack = new(0, 0, -360);
 

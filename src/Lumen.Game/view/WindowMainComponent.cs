@@ -19,8 +19,9 @@ public class WindowMainComponent : Component
     private const float SHOW_DELAY = 0.1f;
     private const float HIDE_DELAY = 0.2f;
 
-    internal RectTransform? _animation;
-    internal Image? _bg;
+    [Wired] internal RectTransform _animation = null!;
+    [Wired] internal Image _bg = null!;
+    // None on the windows that must not be left without going on (the result windows).
     internal Button? _close;
     protected float _startPosition = -1256f;
     protected Color _bgStartColor = new(0.2039216f, 0.560322f, 0.7921569f, 0.5f);
@@ -41,8 +42,8 @@ public class WindowMainComponent : Component
             _close.Interactable = true;
             _close.TargetImage?.TweenFade(1f, ANIMATION_TIME_SHOW).SetDelay(SHOW_DELAY);
         }
-        _bg?.TweenFade(1f, ANIMATION_TIME_SHOW);
-        _animation?.TweenLocalMoveX(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic).SetDelay(SHOW_DELAY).OnComplete(_shown ??= Shown);
+        _bg.TweenFade(1f, ANIMATION_TIME_SHOW);
+        _animation.TweenLocalMoveX(0f, ANIMATION_TIME_SHOW).SetEase(Ease.InOutCubic).SetDelay(SHOW_DELAY).OnComplete(_shown ??= Shown);
     }
 
     protected virtual void Hide()
@@ -53,8 +54,8 @@ public class WindowMainComponent : Component
             _close.Interactable = false;
             _close.TargetImage?.TweenFade(0f, ANIMATION_TIME_HIDE).SetDelay(HIDE_DELAY);
         }
-        _bg?.TweenFade(0f, ANIMATION_TIME_HIDE).SetDelay(HIDE_DELAY);
-        _animation?.TweenLocalMoveX(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(SetStartStateCall);
+        _bg.TweenFade(0f, ANIMATION_TIME_HIDE).SetDelay(HIDE_DELAY);
+        _animation.TweenLocalMoveX(_startPosition, ANIMATION_TIME_HIDE).SetEase(Ease.InCubic).OnComplete(SetStartStateCall);
         SoundManager.Instance?.PlaySound(SoundType.Tap);
     }
 
@@ -68,12 +69,9 @@ public class WindowMainComponent : Component
 
     protected virtual void SetStartState()
     {
-        _animation?.KillTweens();
-        if (_bg is not null)
-        {
-            _bg.KillTweens();
-            _bg.Color = _bgStartColor;
-        }
+        _animation.KillTweens();
+        _bg.KillTweens();
+        _bg.Color = _bgStartColor;
         if (_close?.TargetImage is Image closeImage)
         {
             closeImage.KillTweens();

@@ -67,6 +67,15 @@ public class ShippedContentTests
         }
     }
 
+    /// <summary>English is played in both its spellings: words of either are taken.</summary>
+    [Fact]
+    public void The_english_list_takes_british_and_american_spellings_alike()
+    {
+        WordLookup accepted = Shipped.Value.Accepted.For("en");
+        Assert.All("COLOUR COLOR CENTRE CENTER FAVOUR FAVOR METRE METER FIBRE FIBER GREY GRAY TYRE TIRE".Split(' '),
+            w => Assert.True(accepted.Contains(w), $"{w} is refused"));
+    }
+
     [Theory]
     [InlineData("en", "QWERTYUIOP ASDFGHJKL ZXCVBNM", 12)]
     [InlineData("nl", "QWERTYUIOP ASDFGHJKL ZXCVBNM", 12)]

@@ -74,6 +74,67 @@ public sealed class DailyGameTests
         }
     }
 
+    /// <summary>A word of the language with none of its letters in the place they have in <paramref name="word"/>.</summary>
+    private static string Apart(string word) =>
+        DailyWords.OrderOf(DailyScreen.English).First(w => Enumerable.Range(0, word.Length).All(i => w[i] != word[i]));
+
+    [Theory]
+    [InlineData(true)]
+    // A crash: the program is gone without its quit, and only what was written tells.
+    [InlineData(false)]
+    public void Hints_paid_for_in_a_daily_game_come_back_after_a_restart_and_are_paid_once(bool quit)
+    {
+        var before = DailyScreen.Open(Stored.With("{\"Hints\":3,\"Language\":\"en\",\"CountOfGames\":5,\"IsShowTimeTutorial\":false}"));
+        before.TapCard();
+        string word = before.Word, attempt = Apart(word);
+        before.Enter(attempt);
+        before.TapHint();
+        before.TapHint();
+        Assert.Equal((word[..3] + "..", "FFF--", "1"), (before.Row(1), before.Marks(1), before.HintCount));
+        if (quit)
+        {
+            before.Game.Host.Quit();
+        }
+
+        var after = DailyScreen.Open(before.Store);
+        Assert.Equal(DailyScreen.Json("2026-06-01", Quoted(attempt), "", 0, 0, 0, 0, "0,0,0,0,0", hints: "1,2"), after.StoredJson);
+        Assert.Equal(1, UserDataController.Instance.GameSettings.Hints);
+        after.TapCard();
+        Assert.Equal((attempt, word[..3] + "..", "FFF--", "1"), (after.Row(0), after.Row(1), after.Marks(1), after.HintCount));
+
+        // The next hint is the next letter, paid for and stored after the others.
+        after.TapHint();
+        Assert.Equal((word[..4] + ".", "0"), (after.Row(1), after.HintCount));
+        Assert.EndsWith(",\"Hints\":[1,2,3]}", after.StoredJson, StringComparison.Ordinal);
+    }
+
+    /// <summary>Stored hints no play writes: what is logged, and the positions the resumed row shows.</summary>
+    [Theory]
+    [InlineData("\"two\"", "field Hints does not read", "0")]
+    [InlineData("[3,9,-1]", "Hints hold positions outside the word", "03")]
+    [InlineData("null", null, "0")]
+    public void A_bad_stored_hints_field_costs_only_those_hints_and_the_game_keeps_its_attempts(string hints, string? logged, string known)
+    {
+        string word = DailyScreen.WordOf(Day), attempt = Apart(word);
+        IPreferenceStore store = Stored.ReturningPlayer();
+        string json = DailyScreen.Json("2026-06-01", Quoted(attempt), "", 0, 0, 0, 0, "0,0,0,0,0").Replace("\"Hints\":[]", "\"Hints\":" + hints, StringComparison.Ordinal);
+        store.SetString(PlayerStore.DAILY, DailyScreen.Encode(json));
+        var daily = DailyScreen.Open(store);
+        Assert.Equal("In progress", daily.CardState);
+        daily.TapCard();
+        Assert.Equal(attempt, daily.Row(0));
+        Assert.Equal(string.Concat(word.Select((c, i) => known.Contains((char)('0' + i)) ? c : '.')), daily.Row(1));
+        string[] repairs = [.. daily.Game.Host.Log.Lines.Where(l => l.StartsWith("Stored daily", StringComparison.Ordinal))];
+        if (logged is null)
+        {
+            Assert.Empty(repairs);
+        }
+        else
+        {
+            Assert.Contains(logged, Assert.Single(repairs), StringComparison.Ordinal);
+        }
+    }
+
     [Fact]
     public void Winning_the_daily_game_changes_nothing_of_the_gallery_the_tasks_or_the_settings()
     {
@@ -135,6 +196,94 @@ public sealed class DailyGameTests
         GameBoardController.Instance.Pause(true);
         daily.Game.Seconds(1);
         Assert.True(pause._restart.Object.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_daily_game_goes_on_under_the_rules_it_began_with_and_its_shared_text_owns_to_hard_mode()
+    {
+        var daily = DailyScreen.Open();
+        GameHarness.UseRules(new GameRules(RealWordsOnly: false, HardMode: true));
+        daily.TapCard();
+        string word = daily.Word;
+        string keeps = DailyWords.OrderOf(DailyScreen.English).First(w => w[0] == word[0] && w != word);
+        daily.Enter(keeps);
+        Assert.Equal(keeps, daily.Row(0));
+        daily.Game.Host.Quit();
+
+        // The rule switched off between: the stored game still plays under hard mode.
+        daily = DailyScreen.Open(daily.Store);
+        GameHarness.UseRules(default);
+        daily.TapCard();
+        Assert.True(daily.Game.Get<RulesBadgeView>()._badge.ActiveInHierarchy);
+        // Typed on live keys only: the letters the first attempt proved absent are dead.
+        string breaks = DailyWords.OrderOf(DailyScreen.English).First(w => w[0] != word[0] && w.All(c => word.Contains(c) || !keeps.Contains(c)));
+        daily.Enter(breaks);
+        Assert.Equal($"Letter 1 must be {word[0]}", daily.Game.Get<NoticeView>()._text.Value);
+        Assert.Equal(word[0] + "....", daily.Row(1));
+        for (int i = 0; i < word.Length; i++)
+        {
+            daily.Game.Host.PressKey(Key.Backspace);
+        }
+        daily.Enter(word);
+
+        Assert.True(daily.WindowShown);
+        daily.Game.Tap(daily.Window._share);
+        Assert.StartsWith("Lumen daily 2026-06-01 2/5*\n", daily.Game.Host.Clipboard.Text, StringComparison.Ordinal);
+        Assert.Equal(DailyScreen.Json("2026-06-01", Quoted(keeps, word), "won", 1, 1, 1, 1, "0,1,0,0,0", hardMode: true), daily.StoredJson);
+
+        // Today's game played, the next day's begins under the rules of that day.
+        daily.TapHome();
+        daily.SetDay(Day.AddDays(1));
+        daily.TapCard();
+        Assert.False(daily.Game.Get<RulesBadgeView>()._badge.ActiveInHierarchy);
+        Assert.Contains("\"HardMode\":false", daily.StoredJson, StringComparison.Ordinal);
+    }
+
+    /// <summary>The statistics record as one line: played, won in 1..5, left, streak current/best.</summary>
+    private static string Counted()
+    {
+        lumen.model.Statistics s = StatisticsController.Instance.Statistics;
+        return $"{s.Played} [{string.Join(",", s.WonIn)}] left {s.Left} streak {s.CurrentStreak}/{s.BestStreak}";
+    }
+
+    [Theory]
+    [InlineData("home", "1 [0,1,0,0,0] left 0 streak 1/1")]
+    [InlineData("quit", "1 [0,1,0,0,0] left 0 streak 1/1")]
+    // A gallery game played and left in between is counted as left; the daily game still once, as won.
+    [InlineData("home, a gallery game left", "2 [0,1,0,0,0] left 1 streak 1/1")]
+    public void A_daily_game_left_and_gone_on_with_is_counted_once_when_it_ends(string way, string expected)
+    {
+        var daily = DailyScreen.Open();
+        daily.TapCard();
+        daily.Enter(daily.NextWrong());
+        if (way == "quit")
+        {
+            daily.Game.Host.Quit();
+            daily = DailyScreen.Open(daily.Store);
+        }
+        else
+        {
+            daily.Game.Tap(daily.Game.Get<GameBoardView>()._pause!);
+            daily.Game.Seconds(1);
+            daily.Game.Tap(daily.Game.Get<PauseView>()._home!);
+            daily.Game.Seconds(1.5);
+        }
+        Assert.Equal("0 [0,0,0,0,0] left 0 streak 0/0", Counted());
+        if (way.EndsWith("a gallery game left", StringComparison.Ordinal))
+        {
+            daily.Game.TapPlay();
+            daily.Game.Tap(daily.Game.Get<GameBoardView>()._pause!);
+            daily.Game.Seconds(1);
+            daily.Game.Tap(daily.Game.Get<PauseView>()._home!);
+            daily.Game.Seconds(1.5);
+        }
+
+        daily.TapCard();
+        daily.Enter(daily.Word);
+        Assert.True(daily.WindowShown);
+        Assert.Equal(expected, Counted());
+        daily.TapHome();
+        Assert.Equal(expected, Counted());
     }
 
     [Fact]
@@ -327,14 +476,16 @@ public sealed class DailyGameTests
 public sealed class DailyShareTests
 {
     [Theory]
-    [InlineData("\"SLATE\",\"TRACE\",\"CRANE\"", "won", "Lumen daily 2026-06-01 3/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n🟩🟩🟩🟩🟩")]
-    [InlineData("\"SLATE\"", "won", "Lumen daily 2026-06-01 2/5\n⬜⬜🟩⬜🟩")]
-    [InlineData("\"SLATE\",\"TRACE\",\"BRINE\",\"CRATE\",\"NACRE\"", "lost",
+    [InlineData("\"SLATE\",\"TRACE\",\"CRANE\"", "won", false, "Lumen daily 2026-06-01 3/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n🟩🟩🟩🟩🟩")]
+    [InlineData("\"SLATE\"", "won", false, "Lumen daily 2026-06-01 2/5\n⬜⬜🟩⬜🟩")]
+    [InlineData("\"SLATE\",\"TRACE\",\"BRINE\",\"CRATE\",\"NACRE\"", "lost", false,
         "Lumen daily 2026-06-01 X/5\n⬜⬜🟩⬜🟩\n⬜🟩🟩🟨🟩\n⬜🟩⬜🟩🟩\n🟩🟩🟩⬜🟩\n🟨🟨🟨🟨🟩")]
-    public void A_finished_game_shares_its_date_row_and_marks_without_its_letters(string attempts, string result, string expected)
+    [InlineData("\"CRATE\",\"CRANE\"", "won", true, "Lumen daily 2026-06-01 2/5*\n🟩🟩🟩⬜🟩\n🟩🟩🟩🟩🟩")]
+    [InlineData("\"CRATE\"", "lost", true, "Lumen daily 2026-06-01 X/5*\n🟩🟩🟩⬜🟩")]
+    public void A_finished_game_shares_its_date_row_and_marks_without_its_letters(string attempts, string result, bool hardMode, string expected)
     {
         IPreferenceStore store = Stored.ReturningPlayer();
-        store.SetString(PlayerStore.DAILY, DailyScreen.Encode(DailyScreen.Json("2026-06-01", attempts, result, 0, 0, 1, 0, "0,0,0,0,0")));
+        store.SetString(PlayerStore.DAILY, DailyScreen.Encode(DailyScreen.Json("2026-06-01", attempts, result, 0, 0, 1, 0, "0,0,0,0,0", hardMode: hardMode)));
         GameHarness game = GameHarness.Start(TestContent.OneWord("CRANE"), store);
         DailyCardView card = game.Get<DailyCardView>();
         game.Tap(card._button);

@@ -54,6 +54,12 @@ internal sealed class DailyScreen
 
     public void TapCard() => Game.Tap(Card._button);
 
+    /// <summary>The game screen's hint button, as a player taps it.</summary>
+    public void TapHint() => Game.Tap(Game.Get<AnswerView>()._hint);
+
+    /// <summary>The hint balance the game screen shows.</summary>
+    public string HintCount => Game.Get<AnswerView>()._hintCount.Value;
+
     public void TapHome()
     {
         Game.Tap(Window._home);
@@ -113,6 +119,8 @@ internal sealed class DailyScreen
     public static string Encode(string json) => Convert.ToBase64String(System.Text.Encoding.UTF8.GetBytes(json));
 
     /// <summary>A record's JSON as the game writes it.</summary>
-    public static string Json(string date, string attempts, string result, int streak, int best, int played, int won, string wonIn, string language = "en") =>
-        $"{{\"Date\":\"{date}\",\"Language\":\"{language}\",\"Attempts\":[{attempts}],\"Result\":\"{result}\",\"Streak\":{streak},\"BestStreak\":{best},\"Played\":{played},\"Won\":{won},\"WonIn\":[{wonIn}]}}";
+    public static string Json(string date, string attempts, string result, int streak, int best, int played, int won, string wonIn, string language = "en",
+        bool realWordsOnly = false, bool hardMode = false, string hints = "") =>
+        $"{{\"Date\":\"{date}\",\"Language\":\"{language}\",\"Attempts\":[{attempts}],\"Result\":\"{result}\",\"Streak\":{streak},\"BestStreak\":{best},\"Played\":{played},\"Won\":{won},\"WonIn\":[{wonIn}]"
+        + $",\"RealWordsOnly\":{(realWordsOnly ? "true" : "false")},\"HardMode\":{(hardMode ? "true" : "false")},\"Hints\":[{hints}]}}";
 }

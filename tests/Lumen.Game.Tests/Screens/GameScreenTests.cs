@@ -103,7 +103,7 @@ public sealed class GameScreenTests
     [InlineData("en", false, false, null)]
     [InlineData("en", true, false, "Real words only")]
     [InlineData("en", false, true, "Hard mode")]
-    [InlineData("tr", true, true, "Yalnızca gerçek kelimeler · Zor mod")]
+    [InlineData("tr", true, true, "Gerçek kelimeler\nZor mod")]
     public void A_game_under_an_optional_rule_shows_its_badge_and_one_under_the_games_own_rules_none(string language, bool realWords, bool hard, string? badge)
     {
         var board = new Board(language, rules: new GameRules(realWords, hard));

@@ -6,21 +6,32 @@ namespace Lumen.Game.Tests.Screens;
 /// <summary>The two rule switches of the settings window, met as a player meets them: switched on, then played.</summary>
 public sealed class RuleOptionsTests
 {
-    /// <summary>Opens the settings from the main menu's settings button, taps the switches asked for, and closes it.</summary>
+    /// <summary>
+    /// Opens the settings from the main menu's settings button and the rules' window from its row,
+    /// taps the switches asked for, and closes both: the rules' window with Escape, as it lies on top.
+    /// </summary>
     private static void Switch(KnownWord games, bool realWords, bool hard)
     {
         GameHarness game = games.Game;
         SettingsView settings = game.Get<SettingsView>();
+        RulesView rules = game.Get<RulesView>();
         game.Tap(game.Menu._settings);
         game.Seconds(1);
+        game.Tap(settings._rules!);
+        game.Seconds(1);
+        Assert.True(rules.Object.ActiveSelf);
         if (realWords)
         {
-            game.Tap(settings._realWordsOnly!);
+            game.Tap(rules._realWordsOnly!);
         }
         if (hard)
         {
-            game.Tap(settings._hardMode!);
+            game.Tap(rules._hardMode!);
         }
+        game.Host.PressKey(Lumen.Engine.Input.Key.Escape);
+        game.Seconds(1);
+        Assert.False(rules.Object.ActiveSelf);
+        Assert.True(settings.Object.ActiveSelf);                       // Escape closed only the window on top
         game.Tap(settings._close!);
         game.Seconds(1);
     }
@@ -38,7 +49,7 @@ public sealed class RuleOptionsTests
         games.TapPlay();
         RulesBadgeView badge = games.Game.Get<RulesBadgeView>();
         Assert.True(badge._badge.ActiveInHierarchy);
-        Assert.Equal("Real words only · Hard mode", badge._label.Value);
+        Assert.Equal("Real words only\nHard mode", badge._label.Value);
 
         games.Attempt("CLEFT");
         NoticeView notice = games.Game.Get<NoticeView>();

@@ -16,11 +16,14 @@ public sealed class TutorialTests
     private static string[] Texts(TutorialView view) =>
         [view._blue!.Value, view._orange!.Value, view._red!.Value, view._endText!.Value];
 
+    /// <summary>The second text names the marks' colours as the palette in use shows them (the settings switch tapped or not).</summary>
     [Theory]
-    [InlineData("en")]
-    [InlineData("nl")]
-    [InlineData("ru")]
-    public void The_first_start_tutorial_shows_the_texts_of_the_language_in_use_when_it_opens(string code)
+    [InlineData("en", false, "Green tile: ")]
+    [InlineData("nl", false, "Groen vakje: ")]
+    [InlineData("ru", false, "Зелёная клетка")]
+    [InlineData("en", true, "Orange tile: ")]
+    [InlineData("tr", true, "Turuncu kare: ")]
+    public void The_first_start_tutorial_shows_the_texts_of_the_language_in_use_when_it_opens(string code, bool highContrast, string secondStart)
     {
         GameHarness game = GameHarness.Start(TestContent.Shipped());
         var view = game.Get<TutorialView>();
@@ -30,12 +33,23 @@ public sealed class TutorialTests
         game.Seconds(1);
 
         UserDataController.Instance.SetLanguage(code);
+        if (highContrast)
+        {
+            SettingsView settings = game.Get<SettingsView>();
+            game.Tap(game.Menu._settings);
+            game.Seconds(1);
+            game.Tap(settings._highContrast!);
+            game.Tap(settings._close!);
+            game.Seconds(1);
+        }
         GameBoardController.Instance.ShowTutorial();   // the board's information button
         game.Seconds(1);
 
         var language = TestContent.Folder.Languages.Languages.Single(l => l.Type == code);
         Assert.True(view.Object.ActiveSelf);
-        Assert.Equal([language.Tutorial1, language.Tutorial2, language.Tutorial3, language.Tutorial4], Texts(view));
+        string second = highContrast ? language.Tutorial2HighContrast : language.Tutorial2;
+        Assert.Equal([language.Tutorial1, second, language.Tutorial3, language.Tutorial4], Texts(view));
+        Assert.StartsWith(secondStart, second, StringComparison.Ordinal);
     }
 
     [Fact]
@@ -67,7 +81,7 @@ public sealed class TutorialTests
             Game = GameHarness.Start(TestContent.Shipped(), store, canvasHeight: canvasHeight, beforeBuild: host => host.Device.IsAndroid = android);
             SceneObject screen = Ui.Fill(Game.Scene.Root, "Screen");
             Timer = Ui.At(screen, "Timer", new Vector2(0.5f, 1f), new Vector2(0, -TIMER_FROM_TOP), timerSize).Transform;
-            View = TimeTutorialLayout.Build(screen, Timer);
+            View = TimeTutorialLayout.Build(screen, Timer, Game.Get<KeyShortcuts>());
             Game.Host.RunFrame();
         }
 

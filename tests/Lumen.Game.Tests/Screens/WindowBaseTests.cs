@@ -18,7 +18,7 @@ public sealed class WindowBaseTests
         public Probe()
         {
             Game = GameHarness.Start(TestContent.Shipped());
-            Panel = WindowLayout.Build(Game.Scene.Root, "Probe", 800, out ProbeWindow window).Transform;
+            Panel = WindowLayout.Build(Game.Scene.Root, Game.Get<KeyShortcuts>(), "Probe", 800, out ProbeWindow window).Transform;
             Window = window;
             Game.Host.RunFrame();
         }

@@ -9,6 +9,7 @@ using Lumen.Engine.UI;
 using lumen.content;
 using lumen.controller;
 using lumen.scene;
+using lumen.view;
 
 namespace Lumen.Soak;
 
@@ -47,7 +48,7 @@ internal sealed class SoakRun
     public int Games { get; private set; }
     public int Steps { get; private set; }
     public int Restarts { get; private set; }
-    /// <summary>Handlers on every controller event, summed, at each measurement.</summary>
+    /// <summary>Handlers on every controller event, summed (the live keys' own once each aside), at each measurement.</summary>
     public List<int> HandlerCounts { get; } = [];
     public List<long> ManagedBytes { get; } = [];
 
@@ -206,9 +207,14 @@ internal sealed class SoakRun
         ManagedBytes.Add(GC.GetTotalMemory(forceFullCollection: true));
     }
 
-    /// <summary>Handlers on every event of every controller.</summary>
-    private static int CountHandlers()
+    /// <summary>
+    /// Handlers on every event of every controller. The keys are made anew for each language, and
+    /// keyboards differ in size, so each live key's first handler on an event is not counted: what
+    /// is left grows only by a leak, a destroyed key still listening or a key listening twice.
+    /// </summary>
+    private int CountHandlers()
     {
+        var liveKeys = new HashSet<object>(_host.Scene.Root.GetComponentsInChildren<LetterView>(includeInactive: true));
         object?[] controllers =
         [
             GameBoardController.Instance, UserDataController.Instance, ImageController.Instance, lumen.controller.Timer.Instance,
@@ -222,7 +228,14 @@ internal sealed class SoakRun
                 FieldInfo? field = controller.GetType().GetField(e.Name, BindingFlags.Instance | BindingFlags.NonPublic);
                 if (field?.GetValue(controller) is Delegate handlers)
                 {
-                    count += handlers.GetInvocationList().Length;
+                    var keysHeard = new HashSet<object>();
+                    foreach (Delegate handler in handlers.GetInvocationList())
+                    {
+                        if (handler.Target is not LetterView key || !liveKeys.Contains(key) || !keysHeard.Add(key))
+                        {
+                            count++;
+                        }
+                    }
                 }
             }
         }

@@ -18,12 +18,12 @@ public sealed class DailyTaskBonusView : Component
 
     private const float PAY_DELAY = 0.25f;
 
-    internal SceneObject _endTarget = null!;
-    internal CanvasGroup _image = null!;
-    internal SceneObject _completed = null!;
-    internal Text _completedTitle = null!;
-    internal Text _copletedDescription = null!;
-    internal Text _priseDescription = null!;
+    [Wired] internal SceneObject _endTarget = null!;
+    [Wired] internal CanvasGroup _image = null!;
+    [Wired] internal SceneObject _completed = null!;
+    [Wired] internal Text _completedTitle = null!;
+    [Wired] internal Text _copletedDescription = null!;
+    [Wired] internal Text _priseDescription = null!;
     private readonly Vector3 _endScale = new(2, 2, 2);
 
     // Where the icon rests in the panel, so that every flight starts there and not where the last one ended.

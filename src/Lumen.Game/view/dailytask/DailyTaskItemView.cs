@@ -11,10 +11,10 @@ namespace lumen.view.dailytask;
 /// <summary>One row of the daily-task panel: the task's name, its progress and a done or in-progress mark.</summary>
 public sealed class DailyTaskItemView : Component
 {
-    internal Text _counter = null!;
-    internal Text _name = null!;
-    internal SceneObject _progress = null!;
-    internal SceneObject _done = null!;
+    [Wired] internal Text _counter = null!;
+    [Wired] internal Text _name = null!;
+    [Wired] internal SceneObject _progress = null!;
+    [Wired] internal SceneObject _done = null!;
     private MainDailyTaskModel? _model;
 
     public void Set(MainDailyTaskModel model)

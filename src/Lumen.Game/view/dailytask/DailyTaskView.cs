@@ -9,8 +9,8 @@ namespace lumen.view.dailytask;
 /// <summary>The daily-task panel: its title, the time left until the set expires and one row per task.</summary>
 public sealed class DailyTaskView : Component
 {
-    internal Text _timer = null!;
-    internal Text _name = null!;
+    [Wired] internal Text _timer = null!;
+    [Wired] internal Text _name = null!;
     internal List<DailyTaskItemView> _tasks = [];
 
     protected override void OnCreate()
