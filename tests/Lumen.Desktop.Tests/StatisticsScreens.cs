@@ -80,7 +80,8 @@ public sealed class StatisticsScreens(DisplayFixture display)
         frame.At((int)(90 * scale), frame.Height / 2).AssertColor(Palette.Paper, 6, $"{screen} panel");
         if (screen == "share-copied")
         {
-            var message = frame.At((int)(300 * scale), (int)((canvasHeight - NoticeLayout.FROM_BOTTOM) * scale));
+            // Centred, in the pill's lower band below the letters: the pill is as wide as its text, so only its middle is sure.
+            var message = frame.At((int)(540 * scale), (int)((canvasHeight - NoticeLayout.FROM_BOTTOM + 45) * scale));
             Assert.True(message.Gray() < 80, $"the message's dark pill, found {message}");
         }
     }

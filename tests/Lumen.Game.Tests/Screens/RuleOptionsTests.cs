@@ -73,6 +73,34 @@ public sealed class RuleOptionsTests
         Assert.Equal(["Lumen 1/5*\n🟩🟩🟩🟩🟩"], games.Game.Host.Clipboard.Copied);
     }
 
+    /// <summary>Measures every letter the same width, so a message's measured width is known.</summary>
+    private sealed class EvenMeasure(float letterWidth) : Lumen.Engine.UI.ITextMeasure
+    {
+        public float Width(ReadOnlySpan<char> text, float fontSize, bool bold, bool tabular) => text.Length * letterWidth;
+    }
+
+    // "Not in the word list" is 20 letters: nothing measuring, short, one line of its own width, too long for one line.
+    [Theory]
+    [InlineData(-1, 560, 120)]
+    [InlineData(5, 240, 120)]
+    [InlineData(30, 668, 120)]
+    [InlineData(60, NoticeView.MAX_WIDTH, NoticeView.TWO_LINE_HEIGHT)]
+    public void The_refusal_pill_fits_its_text_on_one_line_or_two_never_wider_than_the_screen_allows(float letterWidth, float width, float height)
+    {
+        var games = KnownWord.Start();
+        if (letterWidth >= 0)
+        {
+            games.Game.Host.Services.Install<Lumen.Engine.UI.ITextMeasure>(new EvenMeasure(letterWidth));
+        }
+        Switch(games, realWords: true, hard: false);
+        games.TapPlay();
+        games.Attempt("CLEFT");
+
+        NoticeView notice = games.Game.Get<NoticeView>();
+        Assert.Equal("Not in the word list", notice._text.Value);
+        Assert.Equal(new System.Numerics.Vector2(width, height), notice._message.SizeDelta);
+    }
+
     [Fact]
     public void A_switch_turned_on_during_a_game_waits_for_the_next_game()
     {
