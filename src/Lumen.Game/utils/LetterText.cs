@@ -4,15 +4,16 @@ using lumen.controller;
 namespace lumen.utils;
 
 /// <summary>
-/// Letters as the texts that show them. Each one-letter text is made once and then shared, so
-/// typing and painting rows make no new strings; upper case follows the current language's own
+/// Letters as the texts that show them. Each one-letter text is made once, up front, and then
+/// shared, so typing and painting rows make no new strings, not even for a letter first typed in the
+/// middle of a game; upper case follows the current language's own
 /// rules (Turkish i becomes İ).
 /// </summary>
 public static class LetterText
 {
     // Latin, Latin Extended-A and Cyrillic: every letter of the game's keyboards.
     private const int CACHED = 0x500;
-    private static readonly string?[] Cache = new string?[CACHED];
+    private static readonly string[] Cache = MakeCache();
     private static readonly Dictionary<string, CultureInfo> Cultures = new(StringComparer.Ordinal);
 
     /// <summary>The one-character text of a letter.</summary>
@@ -22,7 +23,17 @@ public static class LetterText
         {
             return letter.ToString();
         }
-        return Cache[letter] ??= letter.ToString();
+        return Cache[letter];
+    }
+
+    private static string[] MakeCache()
+    {
+        var cache = new string[CACHED];
+        for (int c = 0; c < CACHED; c++)
+        {
+            cache[c] = ((char)c).ToString();
+        }
+        return cache;
     }
 
     /// <summary>The culture of the language in use, whose case rules the game's letters follow.</summary>

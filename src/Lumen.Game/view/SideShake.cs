@@ -19,11 +19,20 @@ public sealed class SideShake : Component
     internal float _amplitude = AMPLITUDE;
     private float _restX;
     private bool _isShaking;
-    // Made on the first shake, so a copy of a template makes its own.
+    // Made as the component is created, so a shake allocates nothing; a copy of a template that
+    // shakes before its own creation makes its own then rather than moving the template.
     private Action<float>? _apply;
     private Action? _end;
 
     public bool IsShaking => _isShaking;
+
+    protected override void OnCreate() => MakeCallbacks();
+
+    private void MakeCallbacks()
+    {
+        _apply = Apply;
+        _end = End;
+    }
 
     public void Play()
     {
@@ -32,13 +41,17 @@ public sealed class SideShake : Component
         {
             return;
         }
+        if (!ReferenceEquals(_apply?.Target, this))
+        {
+            MakeCallbacks();
+        }
         scene.Tweens.Kill(this);
         if (!_isShaking)
         {
             _restX = Transform.AnchoredPosition.X;
             _isShaking = true;
         }
-        scene.Tweens.Float(0f, 1f, DURATION, _apply ??= Apply, this).SetEase(Ease.Linear).OnComplete(_end ??= End);
+        scene.Tweens.Float(0f, 1f, DURATION, _apply!, this).SetEase(Ease.Linear).OnComplete(_end!);
     }
 
     /// <summary>A sine of three half-waves whose height falls to nothing: it eases out.</summary>

@@ -3,6 +3,7 @@ using Lumen.Engine.Scenes;
 using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.scene;
+using lumen.utils;
 using lumen.view;
 
 namespace Lumen.Game.Tests.Screens;
@@ -545,6 +546,27 @@ public sealed class GameScreenTests
         board.TapWord(live.ToString());
         Assert.Equal(live, board.Slots[0]);
         Assert.Equal(0f, board.Key(live).Object.GetComponentInChildren<SideShake>()!.Transform.AnchoredPosition.X);
+    }
+
+    [Fact]
+    public void A_letter_shown_and_a_key_shaken_for_the_first_time_make_nothing_new()
+    {
+        var board = new Board();
+        SideShake warm = board.Key(board.Word[0]).Object.GetComponentInChildren<SideShake>()!;
+        SideShake fresh = board.Key(board.Absent()).Object.GetComponentInChildren<SideShake>()!;
+        warm.Play();
+        board.Game.Seconds(0.4);
+        Assert.Same(LetterText.Of('A'), LetterText.Of('A'));
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        fresh.Play();
+        string unseen = LetterText.Of('\u04FE');
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal("\u04FE", unseen);
+        Assert.Equal(0, allocated);
+        board.Game.Seconds(0.4);
+        Assert.False(fresh.IsShaking);
     }
 
     [Fact]
