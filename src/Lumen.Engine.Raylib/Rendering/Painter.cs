@@ -121,7 +121,7 @@ internal sealed unsafe class Painter
             upper = Lerp(top, bottom, (shape.ColourHalfHeight - y1) / (2 * shape.ColourHalfHeight));
             lower = Lerp(top, bottom, (shape.ColourHalfHeight - y0) / (2 * shape.ColourHalfHeight));
         }
-        UiVertex* v = _batch.Reserve(mode, 0, opaque);
+        UiVertex* v = _batch.Reserve(mode, 0, Bounds(p0, p1, p2, p3), opaque);
         Shape(ref v[0], p0, x0, y1, upper, mode);
         Shape(ref v[1], p1, x0, y0, lower, mode);
         Shape(ref v[2], p2, x1, y0, lower, mode);
@@ -199,7 +199,7 @@ internal sealed unsafe class Painter
     /// <summary>A texture region on any four corners (top-left, bottom-left, bottom-right, top-right).</summary>
     public void Textured(Vector2 p0, Vector2 p1, Vector2 p2, Vector2 p3, Vector4 uv, uint texture, uint color, QuadMode mode = QuadMode.Texture)
     {
-        UiVertex* v = _batch.Reserve(mode, texture);
+        UiVertex* v = _batch.Reserve(mode, texture, Bounds(p0, p1, p2, p3));
         Tex(ref v[0], p0, uv.X, uv.Y, color, mode);
         Tex(ref v[1], p1, uv.X, uv.W, color, mode);
         Tex(ref v[2], p2, uv.Z, uv.W, color, mode);
@@ -241,7 +241,7 @@ internal sealed unsafe class Painter
             return;
         }
         Vector4 uv = _icons.CellUv(icon);
-        UiVertex* v = _batch.Reserve(QuadMode.Icon, _icons.Texture);
+        UiVertex* v = _batch.Reserve(QuadMode.Icon, _icons.Texture, Bounds(p0, p1, p2, p3));
         IconCorner(ref v[0], p0, uv.X, uv.Y, Lo, Hi, stroke, color);
         IconCorner(ref v[1], p1, uv.X, uv.W, Lo, Lo, stroke, color);
         IconCorner(ref v[2], p2, uv.Z, uv.W, Hi, Lo, stroke, color);
@@ -279,6 +279,10 @@ internal sealed unsafe class Painter
         return MathF.Min(a.X, b.X) <= clip.X && MathF.Max(a.X, b.X) >= clip.Right
             && MathF.Min(a.Y, b.Y) <= clip.Y && MathF.Max(a.Y, b.Y) >= clip.Bottom;
     }
+
+    private static Vector4 Bounds(Vector2 a, Vector2 b, Vector2 c, Vector2 d) => new(
+        MathF.Min(MathF.Min(a.X, b.X), MathF.Min(c.X, d.X)), MathF.Min(MathF.Min(a.Y, b.Y), MathF.Min(c.Y, d.Y)),
+        MathF.Max(MathF.Max(a.X, b.X), MathF.Max(c.X, d.X)), MathF.Max(MathF.Max(a.Y, b.Y), MathF.Max(c.Y, d.Y)));
 
     private bool InClip(Vector2 a, Vector2 b, Vector2 c, Vector2 d)
     {

@@ -44,17 +44,29 @@ internal sealed unsafe class QuadBatch : IDisposable
         public PixelRect Clip;
         public bool Blend;
         public int MaterialVersion;
+        /// <summary>Pixels its quads touch at most: min x, min y, max x, max y.</summary>
+        public Vector4 Bounds;
+
+        public readonly bool Overlaps(Vector4 b) => b.X < Bounds.Z && b.Z > Bounds.X && b.Y < Bounds.W && b.W > Bounds.Y;
 
         public readonly bool Continues(ShaderProgram program, uint texture, Material? material, PixelRect clip, bool blend) =>
             ReferenceEquals(Program, program) && Texture == texture && ReferenceEquals(Material, material) && Clip == clip && Blend == blend;
 
         /// <summary>Draws exactly what the other draws (the material's values included, as they were when each was collected).</summary>
         public readonly bool SameAs(in Command other) =>
-            FirstQuad == other.FirstQuad && QuadCount == other.QuadCount && Continues(other.Program, other.Texture, other.Material, other.Clip, other.Blend)
+            QuadCount == other.QuadCount && Continues(other.Program, other.Texture, other.Material, other.Clip, other.Blend)
             && MaterialVersion == other.MaterialVersion;
     }
 
+    /// <summary>Commands looked back through for one of the same state that a new quad can join.</summary>
+    private const int LookBack = 16;
+
+    // Quads in the order they came, each with the command that draws it; sorted by command to draw.
     private readonly UiVertex* _vertices;
+    private readonly UiVertex* _sorted;
+    private readonly int[] _quadCommand = new int[MaxQuads];
+    private readonly int[] _presentedQuadCommand = new int[MaxQuads];
+    private int[] _commandStart = new int[64];
     private readonly uint _vao;
     private readonly uint _vbo;
     private readonly uint _ebo;
@@ -87,6 +99,7 @@ internal sealed unsafe class QuadBatch : IDisposable
             : throw new ArgumentException("one program for each kind of quad", nameof(programs));
         _vertices = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
         _presentedVertices = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
+        _sorted = (UiVertex*)NativeMemory.Alloc((nuint)(MaxQuads * 4), (nuint)sizeof(UiVertex));
         _overflow = (UiVertex*)NativeMemory.Alloc(4, (nuint)sizeof(UiVertex));
 
         ushort* indices = (ushort*)NativeMemory.Alloc((nuint)(MaxQuads * 6), sizeof(ushort));
@@ -162,10 +175,13 @@ internal sealed unsafe class QuadBatch : IDisposable
     }
 
     /// <summary>
-    /// Reserves a quad of the given kind; the texture matters only to the kinds that sample one.
-    /// An opaque quad (every pixel it touches fully covered in an opaque colour) is drawn without blending.
+    /// Reserves a quad of the given kind over the given pixels (min x, min y, max x, max y); the
+    /// texture matters only to the kinds that sample one. An opaque quad (every pixel it touches fully
+    /// covered in an opaque colour) is drawn without blending. A quad joins an earlier run of the same
+    /// state when nothing collected since overlaps it, so a board of tiles with their letters is two
+    /// runs, not two per tile: the order of overlapping quads is all that shows.
     /// </summary>
-    public UiVertex* Reserve(QuadMode mode, uint texture, bool opaque = false)
+    public UiVertex* Reserve(QuadMode mode, uint texture, Vector4 bounds, bool opaque = false)
     {
         if (_quadCount == MaxQuads)
         {
@@ -179,24 +195,43 @@ internal sealed unsafe class QuadBatch : IDisposable
         ShaderProgram program = _materialProgram ?? _programs[(int)mode];
         uint sampled = mode is QuadMode.Texture or QuadMode.Glyph or QuadMode.Icon || _materialProgram is not null ? texture : 0;
         bool blend = !opaque || _materialProgram is not null;
-        if (_commandCount == 0 || !_commands[_commandCount - 1].Continues(program, sampled, _material, _clip, blend))
+        int target = -1;
+        for (int c = _commandCount - 1; c >= 0 && c >= _commandCount - LookBack; c--)
+        {
+            ref Command cmd = ref _commands[c];
+            if (cmd.Continues(program, sampled, _material, _clip, blend) && cmd.MaterialVersion == (_material?.Version ?? 0))
+            {
+                target = c;
+                break;
+            }
+            if (cmd.Overlaps(bounds))
+            {
+                break;
+            }
+        }
+        if (target < 0)
         {
             if (_commandCount == _commands.Length)
             {
                 Array.Resize(ref _commands, _commands.Length * 2);
             }
-            _commands[_commandCount++] = new Command
+            target = _commandCount++;
+            _commands[target] = new Command
             {
-                FirstQuad = _quadCount,
                 Texture = sampled,
                 Program = program,
                 Material = _material,
                 Clip = _clip,
                 Blend = blend,
                 MaterialVersion = _material?.Version ?? 0,
+                Bounds = bounds,
             };
         }
-        _commands[_commandCount - 1].QuadCount++;
+        ref Command joined = ref _commands[target];
+        joined.QuadCount++;
+        joined.Bounds = new Vector4(MathF.Min(joined.Bounds.X, bounds.X), MathF.Min(joined.Bounds.Y, bounds.Y),
+            MathF.Max(joined.Bounds.Z, bounds.Z), MathF.Max(joined.Bounds.W, bounds.W));
+        _quadCommand[_quadCount] = target;
         return _vertices + (_quadCount++ * 4);
     }
 
@@ -225,6 +260,10 @@ internal sealed unsafe class QuadBatch : IDisposable
                 return false;
             }
         }
+        if (!_quadCommand.AsSpan(0, _quadCount).SequenceEqual(_presentedQuadCommand.AsSpan(0, _quadCount)))
+        {
+            return false;
+        }
         return new ReadOnlySpan<byte>(_vertices, _quadCount * 4 * sizeof(UiVertex))
             .SequenceEqual(new ReadOnlySpan<byte>(_presentedVertices, _quadCount * 4 * sizeof(UiVertex)));
     }
@@ -245,6 +284,7 @@ internal sealed unsafe class QuadBatch : IDisposable
                 _presentedCommands = new Command[_commands.Length];
             }
             Array.Copy(_commands, _presentedCommands, _commandCount);
+            Array.Copy(_quadCommand, _presentedQuadCommand, _quadCount);
             Buffer.MemoryCopy(_vertices, _presentedVertices, (long)MaxQuads * 4 * sizeof(UiVertex), (long)_quadCount * 4 * sizeof(UiVertex));
         }
         else
@@ -261,7 +301,8 @@ internal sealed unsafe class QuadBatch : IDisposable
         // Anything raylib itself queued goes first, and its state must not leak into ours.
         Rlgl.DrawRenderBatchActive();
         Rlgl.EnableVertexArray(_vao);
-        Rlgl.UpdateVertexBuffer(_vbo, _vertices, _quadCount * 4 * UiVertex.Stride, 0);
+        SortByCommand();
+        Rlgl.UpdateVertexBuffer(_vbo, _sorted, _quadCount * 4 * UiVertex.Stride, 0);
         Rlgl.EnableScissorTest();
         Rlgl.ActiveTextureSlot(0);
         ShaderProgram? bound = null;
@@ -324,6 +365,27 @@ internal sealed unsafe class QuadBatch : IDisposable
         Rlgl.DisableVertexArray();
     }
 
+    /// <summary>Lays the quads out command by command, in the order they came within each.</summary>
+    private void SortByCommand()
+    {
+        if (_commandStart.Length < _commandCount)
+        {
+            _commandStart = new int[_commands.Length];
+        }
+        int start = 0;
+        for (int c = 0; c < _commandCount; c++)
+        {
+            _commands[c].FirstQuad = start;
+            _commandStart[c] = start;
+            start += _commands[c].QuadCount;
+        }
+        for (int q = 0; q < _quadCount; q++)
+        {
+            int slot = _commandStart[_quadCommand[q]]++;
+            Buffer.MemoryCopy(_vertices + q * 4, _sorted + slot * 4, 4 * sizeof(UiVertex), 4 * sizeof(UiVertex));
+        }
+    }
+
     public void Dispose()
     {
         NativeGl.UnloadVertexArray(_vao);
@@ -331,6 +393,7 @@ internal sealed unsafe class QuadBatch : IDisposable
         NativeGl.UnloadVertexBuffer(_ebo);
         NativeMemory.Free(_vertices);
         NativeMemory.Free(_presentedVertices);
+        NativeMemory.Free(_sorted);
         NativeMemory.Free(_overflow);
     }
 }
