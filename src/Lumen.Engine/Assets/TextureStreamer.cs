@@ -327,7 +327,8 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     private Entry? LeastRecentlyUsed()
     {
         Entry? oldest = null;
-        foreach (Entry entry in _entries.Values)
+        // The pairs, not the values: the table's view of its values is made on first use, mid-play.
+        foreach ((_, Entry entry) in _entries)
         {
             if (entry.HasGpu && !entry.Broken && entry.LastUsed < _frame - 1 && (oldest is null || entry.LastUsed < oldest.LastUsed))
             {

@@ -24,7 +24,8 @@ public sealed class LocalRewardedVideoService : Component, IRewardedVideoService
     private List<Action> _queued = [];
     private List<Action> _delivering = [];
     private readonly List<PendingLoad> _loads = [];
-    private readonly HashSet<string> _ready = new(StringComparer.Ordinal);
+    // With room for a few placements up front, so the first that becomes ready, mid-play, allocates nothing.
+    private readonly HashSet<string> _ready = new(4, StringComparer.Ordinal);
     private bool _initialized;
     private Playing? _playing;
 

@@ -7,8 +7,13 @@ public sealed class RoutineRunner
 {
     private readonly Scene _scene;
     private readonly List<RoutineHandle> _routines = [];
-    private readonly List<ScheduledCall> _delays = [];
-    private readonly Stack<ScheduledCall> _freeCalls = new();
+    // Made ahead, with room in the run list for every call made, so scheduling and firing calls
+    // allocates nothing unless more wait at once than ever before.
+    private const int FIRST_CALLS = 16;
+    private readonly Pool<ScheduledCall> _freeCalls = new(static () => new ScheduledCall(), FIRST_CALLS);
+    private readonly List<ScheduledCall> _delays = new(FIRST_CALLS);
+    // Made with the runner rather than when the first call fires, mid-play.
+    private readonly Action<ScheduledCall> _fire = static d => d.Action!();
 
     internal RoutineRunner(Scene scene) => _scene = scene;
 
@@ -87,7 +92,8 @@ public sealed class RoutineRunner
     // Pooled: a call that fired or was cancelled is reused by a later one once the run has passed it.
     private ScheduledCall Schedule(Component? owner, long dueTick, long dueFrame, Action action)
     {
-        ScheduledCall call = _freeCalls.Count > 0 ? _freeCalls.Pop() : new ScheduledCall();
+        ScheduledCall call = _freeCalls.Take();
+        _delays.EnsureCapacity(_freeCalls.Made);
         call.Begin(owner, dueTick, dueFrame, action);
         _delays.Add(call);
         return call;
@@ -164,7 +170,7 @@ public sealed class RoutineRunner
             if (d.IsPending && d.DueTick <= now && d.DueFrame <= frame)
             {
                 d.IsPending = false;
-                _scene.Contain(d, static d => d.Action!(), "delayed call");
+                _scene.Contain(d, _fire, "delayed call");
             }
         }
         int kept = 0;
@@ -178,7 +184,7 @@ public sealed class RoutineRunner
             else
             {
                 d.Reset();
-                _freeCalls.Push(d);
+                _freeCalls.Return(d);
             }
         }
         _delays.RemoveRange(kept, _delays.Count - kept);

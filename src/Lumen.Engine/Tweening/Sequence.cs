@@ -97,7 +97,8 @@ internal sealed class SequenceState : TweenState
     private readonly TweenManager _manager;
 
     // Kept in order of end time (insertion order among equals), the order their values were last written in.
-    private readonly List<Step> _steps = [];
+    // Room for a long timeline up front: the state is reused by sequences of every length.
+    private readonly List<Step> _steps = new(8);
     private long _currentLoop = -1;
 
     internal long LastStart { get; private set; }

@@ -7,7 +7,9 @@ namespace Lumen.Engine.Tweening;
 
 /// <summary>
 /// Runs the scene's tweens on game time, also for inactive objects. Tween states and the per-target
-/// lists are pooled: once the pools have grown to the busiest moment, starting tweens allocates nothing.
+/// lists are pooled, made ahead when the scene is built, and the lists that hold them have room for
+/// every state made: starting and ending tweens allocates nothing unless more run at once than the
+/// pools have ever held, when the pools double.
 /// </summary>
 public sealed class TweenManager
 {
@@ -16,9 +18,17 @@ public sealed class TweenManager
     private readonly List<TweenState> _added = [];
     private readonly List<TweenState> _ended = [];
     private readonly Dictionary<object, List<TweenState>> _byTarget = new(ReferenceEqualityComparer.Instance);
-    private readonly Stack<TweenState> _freeTweens = new();
-    private readonly Stack<SequenceState> _freeSequences = new();
-    private readonly Stack<List<TweenState>> _freeLists = new();
+    private readonly List<object> _treeTargets = [];
+
+    // Room for more tweens at once than any screen of the game runs; past it the pools double.
+    private const int FIRST_TWEENS = 32;
+    private const int FIRST_SEQUENCES = 8;
+    private const int TWEENS_PER_TARGET = 8;
+    private readonly Pool<TweenState> _tweenStates = new(static () => new TweenState(), FIRST_TWEENS);
+    private readonly Pool<SequenceState> _sequenceStates;
+    private readonly Pool<List<TweenState>> _targetLists = new(static () => new List<TweenState>(TWEENS_PER_TARGET), FIRST_TWEENS);
+    /// <summary>States the run lists and the target table have room for: every state made, so they never grow while tweens start and end.</summary>
+    private int _room;
 
     private readonly Action<TweenState> _advance;
     private long _now;
@@ -27,6 +37,24 @@ public sealed class TweenManager
     {
         _scene = scene;
         _advance = Advance;
+        _sequenceStates = new(() => new SequenceState(this), FIRST_SEQUENCES);
+        MakeRoom();
+    }
+
+    /// <summary>Grows the lists along with the pools, at the moment a pool grew rather than at some later, busier one.</summary>
+    private void MakeRoom()
+    {
+        int states = _tweenStates.Made + _sequenceStates.Made;
+        if (states <= _room)
+        {
+            return;
+        }
+        _room = states;
+        _active.EnsureCapacity(states);
+        _added.EnsureCapacity(states);
+        _ended.EnsureCapacity(states);
+        _treeTargets.EnsureCapacity(states);
+        _byTarget.EnsureCapacity(states);
     }
 
     private void Advance(TweenState t)
@@ -75,7 +103,8 @@ public sealed class TweenManager
 
     internal TweenState Rent(TweenKind kind)
     {
-        TweenState state = _freeTweens.Count > 0 ? _freeTweens.Pop() : new TweenState();
+        TweenState state = _tweenStates.Take();
+        MakeRoom();
         state.Begin(kind);
         return state;
     }
@@ -91,11 +120,11 @@ public sealed class TweenManager
         {
             sequence.RecycleSteps();
             sequence.Reset();
-            _freeSequences.Push(sequence);
+            _sequenceStates.Return(sequence);
             return;
         }
         state.Reset();
-        _freeTweens.Push(state);
+        _tweenStates.Return(state);
     }
 
     private TweenState Add(TweenState tween, object? target, long durationTicks)
@@ -107,7 +136,7 @@ public sealed class TweenManager
         {
             if (!_byTarget.TryGetValue(target, out List<TweenState>? list))
             {
-                list = _freeLists.Count > 0 ? _freeLists.Pop() : [];
+                list = _targetLists.Take();
                 _byTarget[target] = list;
             }
             list.Add(tween);
@@ -197,7 +226,8 @@ public sealed class TweenManager
 
     public Sequence Sequence(object? target = null)
     {
-        SequenceState s = _freeSequences.Count > 0 ? _freeSequences.Pop() : new SequenceState(this);
+        SequenceState s = _sequenceStates.Take();
+        MakeRoom();
         s.Begin(TweenKind.Sequence);
         return new Sequence((SequenceState)Add(s, target, 0));
     }
@@ -224,8 +254,6 @@ public sealed class TweenManager
         list.RemoveAll(static t => !t.IsActive);
     }
 
-    private readonly List<object> _treeTargets = [];
-
     /// <summary>
     /// Stops every tween of an object and everything under it: their rectangles, images, groups, other
     /// components, and floats tied to any of them, as a window that closes needs.
@@ -235,11 +263,11 @@ public sealed class TweenManager
         ArgumentNullException.ThrowIfNull(root);
         // Gathered first: completing a tween may start others and so change the table.
         _treeTargets.Clear();
-        foreach (object target in _byTarget.Keys)
+        foreach (KeyValuePair<object, List<TweenState>> pair in _byTarget)
         {
-            if (ObjectOf(target) is { } obj && IsWithin(obj, root))
+            if (ObjectOf(pair.Key) is { } obj && IsWithin(obj, root))
             {
-                _treeTargets.Add(target);
+                _treeTargets.Add(pair.Key);
             }
         }
         foreach (object target in _treeTargets)
@@ -319,7 +347,7 @@ public sealed class TweenManager
             {
                 // A target without tweens is forgotten, so destroyed objects are not kept alive here.
                 _byTarget.Remove(pair.Key);
-                _freeLists.Push(pair.Value);
+                _targetLists.Return(pair.Value);
             }
         }
         // Last, once no list refers to them: an ended state may be reused from the next tween on.

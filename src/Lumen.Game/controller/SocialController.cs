@@ -84,7 +84,10 @@ public sealed class SocialController : IRewardedVideoInitListener, IRewardedVide
 
     public void OnPlacementLoaded(string placementId)
     {
-        PlatformServices.Current.Log.Info("Ad Loaded: " + placementId);
+        var line = new LogLine(stackalloc char[64]);
+        line.Append("Ad Loaded: ");
+        line.Append(placementId);
+        PlatformServices.Current.Log.Info(line.Text);
         RewardedAddLoaded = true;
     }
 
