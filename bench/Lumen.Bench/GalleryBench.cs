@@ -64,6 +64,7 @@ internal static class GalleryBench
         var streamed = new List<double>();
         var preloaded = new List<double>();
         var alloc = new List<double>();
+        var allocating = new List<double>();
         var rss = new List<double>();
         var textures = new List<double>();
         try
@@ -75,6 +76,7 @@ internal static class GalleryBench
                 streamed.Add(ChildRuns.Number(s, "frame_ms_p99"));
                 preloaded.Add(ChildRuns.Number(p, "frame_ms_p99"));
                 alloc.Add(ChildRuns.Number(s, "alloc_bytes_per_frame"));
+                allocating.Add(ChildRuns.Number(s, "allocating_frames"));
                 rss.Add(ChildRuns.Number(s, "rss_mb"));
                 textures.Add(ChildRuns.Number(s, "texture_mb_peak"));
             }
@@ -91,6 +93,7 @@ internal static class GalleryBench
         Console.WriteLine(string.Create(c, $"gallery_bare_frame_ms_p99={p99:F3}"));
         Console.WriteLine(string.Create(c, $"gallery_p99_ratio={s99 / p99:F3}"));
         Console.WriteLine(string.Create(c, $"gallery_alloc_bytes_per_frame={alloc.Max():F1}"));
+        Console.WriteLine(string.Create(c, $"gallery_allocating_frames={allocating.Max():F0}"));
         Console.WriteLine(string.Create(c, $"gallery_rss_mb={rss.Max():F1}"));
         Console.WriteLine(string.Create(c, $"gallery_texture_mb_peak={textures.Max():F1}"));
         return 0;

@@ -122,6 +122,43 @@ public class PoolingTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(1, 12)]    // busier than anything before, within what the scene made ahead
+    [InlineData(100, 100)] // past what was made ahead: the pools grow during the first moment
+    public void A_moment_as_busy_as_the_pools_have_room_for_runs_every_tween_and_call_and_allocates_nothing(int before, int busy)
+    {
+        var targets = new SceneObject[Math.Max(before, busy)];
+        for (int i = 0; i < targets.Length; i++)
+        {
+            targets[i] = _host.Scene.Add(new SceneObject("target"));
+        }
+        var ends = 0;
+        Action end = () => ends++;
+        void Moment(int count, float to)
+        {
+            for (int i = 0; i < count; i++)
+            {
+                Tweens.LocalMoveX(targets[i].Transform, to + i, 0.3f).OnComplete(end);
+                _host.Scene.Delay(0.2f, end);
+            }
+            Tweens.Sequence(targets[0]).Append(Tweens.Scale(targets[0].Transform, 2f, 0.1f)).AppendCallback(end);
+            _host.RunSeconds(1);
+        }
+
+        Moment(before, 0f);
+        ends = 0;
+        long start = GC.GetAllocatedBytesForCurrentThread();
+        Moment(busy, 1000f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - start;
+
+        Assert.Equal(2 * busy + 1, ends);
+        for (int i = 0; i < busy; i++)
+        {
+            Assert.Equal(1000f + i, targets[i].Transform.LocalPosition.X, 3);
+        }
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class Counted : Component
     {
         public int Creations;

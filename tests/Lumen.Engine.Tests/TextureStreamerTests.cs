@@ -290,7 +290,7 @@ public sealed class TextureStreamerTests
     }
 
     [Fact]
-    public void Nothing_drawn_or_asked_about_in_this_frame_or_the_one_before_is_let_go_even_over_the_budget()
+    public void Nothing_drawn_or_asked_about_in_this_frame_or_the_one_before_is_let_go_even_over_the_budget_and_letting_go_makes_nothing()
     {
         using TextureStreamer<Pixels, int> streamer = Streamer(resident: 1000);
         _backend.Size = _ => 1000;
@@ -300,7 +300,10 @@ public sealed class TextureStreamerTests
             streamer.Request(picture);
         }
         RunDecodes();
+        _backend.Unloaded.EnsureCapacity(p.Length); // the fake's own record
+        long before = GC.GetAllocatedBytesForCurrentThread();
         streamer.Pump(); // all three up in one frame, three times the budget
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
         // Each frame: b and c are drawn, a is only asked whether it is ready (as a picture does before it shows a frame).
         for (int frame = 0; frame < 4; frame++)
         {
@@ -313,10 +316,14 @@ public sealed class TextureStreamerTests
         Assert.Equal(3000, streamer.ResidentBytes);
         Assert.Empty(_backend.Unloaded);
 
+        before = GC.GetAllocatedBytesForCurrentThread();
         streamer.Pump();
         streamer.Pump(); // nothing used for a frame: down to the budget, the oldest first
+        allocated += GC.GetAllocatedBytesForCurrentThread() - before;
         Assert.Equal(1000, streamer.ResidentBytes);
         Assert.Equal(2, _backend.Unloaded.Count);
+        // Mid-play: seeking the oldest copy and letting it go allocate nothing, the first time too.
+        Assert.Equal(0, allocated);
     }
 
     [Fact]

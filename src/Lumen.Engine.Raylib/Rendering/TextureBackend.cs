@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Lumen.Engine.Assets;
 using Raylib_cs;
 using RL = Raylib_cs.Raylib;
@@ -12,6 +13,11 @@ namespace Lumen.Engine.Raylib.Rendering;
 /// </summary>
 internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Image, Texture2D>
 {
+    // The first copy is let go mid-play, long after the start: its native call is bound now, as
+    // the others are by the first frame, so that binding allocates nothing then.
+    public RaylibTextureBackend() =>
+        Marshal.Prelink(typeof(RL).GetMethod(nameof(RL.UnloadTexture), [typeof(Texture2D)])!);
+
     public Image Decode(EngineTexture texture, int longestSide)
     {
         Image image = RL.LoadImage(texture.Path);
