@@ -176,19 +176,8 @@ public sealed class DesktopHost : IDisposable
         Close();
     }
 
-    /// <summary>
-    /// Labels are drawn in these faces (the program's, read and checked with the content). The sizes
-    /// expected first, in the form of <see cref="FrameStats.FirstFrameFontSizes"/>, start rasterising
-    /// on workers at once.
-    /// </summary>
-    public void UseFonts(FontFace regular, FontFace bold, string? expectedSizes = null)
-    {
-        _fonts.UseFaces(regular, bold);
-        if (expectedSizes is not null)
-        {
-            _fonts.RasteriseAhead(expectedSizes);
-        }
-    }
+    /// <summary>Labels are drawn in these faces (the program's, read and checked with the content).</summary>
+    public void UseFonts(FontFace regular, FontFace bold) => _fonts.UseFaces(regular, bold);
 
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();
