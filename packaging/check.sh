@@ -44,6 +44,11 @@ for target in win-x64 osx-arm64 osx-x64; do
   unzip -q "dist/$name-$target.zip" -d "$work/$target"
 done
 
+# Each build carries the list of methods its first start compiles ahead, beside its program.
+for program in "$work/linux/Lumen" "$work/win-x64/Lumen" "$work"/osx-*/Lumen.app/Contents/MacOS; do
+  [ -s "$program/startup.jit" ] || fail "${program#"$work"/} carries no startup.jit"
+done
+
 checker windows "$work/win-x64/Lumen" "$version"
 checker macos "$work/osx-arm64/Lumen.app" "$version" arm64
 checker macos "$work/osx-x64/Lumen.app" "$version" x64

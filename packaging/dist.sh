@@ -5,7 +5,8 @@
 #   lumen-<version>-osx-arm64.zip      the application Lumen.app
 #   lumen-<version>-osx-x64.zip        the application Lumen.app
 # The version is the one in packaging/Product.props. Each build is published self-contained, so
-# it needs no .NET on the player's machine. Only the archives are kept in dist/; the builds'
+# it needs no .NET on the player's machine; the Linux build is started once on a virtual display
+# (xvfb-run) to list what a start compiles, for every build to carry. Only the archives are kept in dist/; the builds'
 # intermediate files stay in dist/.build for the next run.
 set -euo pipefail
 cd "$(dirname "$0")/.."
@@ -47,6 +48,17 @@ bundle osx-x64 & pids+=($!)
 failed=0
 for pid in "${pids[@]}"; do wait "$pid" || failed=1; done
 [ "$failed" = 0 ] || exit 1
+
+# The runtime's list of the methods a start compiles, as the Linux build's own first start makes
+# it (on a virtual display), goes beside every build's program: a player's very first start then
+# compiles them ahead on spare cores, as every later start does from the list in its data folder.
+first=$stage/first-start
+timeout 300 xvfb-run -a -s "-screen 0 1280x2048x24" "$stage/linux-x64/Lumen/Lumen.Desktop" --frames 30 --data-dir "$first" \
+  >"$stage/first-start.log" 2>&1 || { cat "$stage/first-start.log" >&2; echo "dist: the Linux build's first start failed" >&2; exit 1; }
+[ -s "$first/startup.jit" ] || { echo "dist: the Linux build's first start listed no methods" >&2; exit 1; }
+for folder in "$stage/linux-x64/Lumen" "$stage/win-x64/Lumen" "$stage"/osx-*/Lumen.app/Contents/MacOS; do
+  cp "$first/startup.jit" "$folder/"
+done
 
 name=lumen-$version
 rm -f "$dist/$name"-*.tar.gz "$dist/$name"-*.zip

@@ -25,18 +25,19 @@ internal static class StartupBench
         int rounds = 9, pictures = 0;
         string fontSizes = "";
         string? program = null;
-        bool bare = false;
+        bool bare = false, first = false;
         for (int i = 0; i < args.Length; i++)
         {
             switch (args[i])
             {
                 case "--bare": bare = true; break;
+                case "--first": first = true; break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--font-sizes" when i + 1 < args.Length: fontSizes = args[++i]; break;
                 case "--pictures" when i + 1 < args.Length: pictures = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--program" when i + 1 < args.Length: program = Path.GetFullPath(args[++i]); break;
                 default:
-                    Console.Error.WriteLine($"startup: unknown option '{args[i]}' (options: --rounds N; --program PATH times that build of the game, a published one; --bare --font-sizes \"36 82b\" --pictures N runs the baseline alone)");
+                    Console.Error.WriteLine($"startup: unknown option '{args[i]}' (options: --rounds N; --program PATH times that build of the game, a published one; --first times a new player's first start, an empty data folder each time; --bare --font-sizes \"36 82b\" --pictures N runs the baseline alone)");
                     return 2;
             }
         }
@@ -47,13 +48,17 @@ internal static class StartupBench
             Console.Error.WriteLine($"startup: no usable display: {problem}.");
             return 1;
         }
-        return bare ? RunBare(fontSizes, pictures) : Compare(rounds, program);
+        return bare ? RunBare(fontSizes, pictures) : Compare(rounds, program, first);
     }
 
     /// <param name="program">The game to time: the build beside the bench unless a published one is named.</param>
-    private static int Compare(int rounds, string? program)
+    /// <param name="first">Each start a new player's, in an empty data folder; otherwise a returning player's.</param>
+    private static int Compare(int rounds, string? program, bool first)
     {
-        string self = Path.Combine(AppContext.BaseDirectory, "Lumen.Bench.dll");
+        // Like with like: beside a published game the baseline runs as this bench was built, through
+        // its own program (a bench published the same way is compiled ahead of time too).
+        string launcher = Path.Combine(AppContext.BaseDirectory, OperatingSystem.IsWindows() ? "Lumen.Bench.exe" : "Lumen.Bench");
+        string self = program is not null && File.Exists(launcher) ? launcher : Path.Combine(AppContext.BaseDirectory, "Lumen.Bench.dll");
         string desktop = program ?? Path.Combine(AppContext.BaseDirectory, "Lumen.Desktop.dll");
         string data = Path.Combine(Path.GetTempPath(), "lumen-startup-" + Environment.ProcessId.ToString(CultureInfo.InvariantCulture));
         CultureInfo c = CultureInfo.InvariantCulture;
@@ -62,10 +67,17 @@ internal static class StartupBench
         try
         {
             // What the game's first frame loads, so that the bare program loads as much.
-            Dictionary<string, string> first = Game();
-            string fontSizes = first.GetValueOrDefault("first_frame_font_sizes", "");
-            string pictures = first.GetValueOrDefault("first_frame_pictures", "0");
-            Dictionary<string, string> Game() => ChildRuns.Run(desktop, "--bench", "--frames", "1", "--window", $"{Width}x{Height}", "--data-dir", data);
+            Dictionary<string, string> drawn = Game();
+            string fontSizes = drawn.GetValueOrDefault("first_frame_font_sizes", "");
+            string pictures = drawn.GetValueOrDefault("first_frame_pictures", "0");
+            Dictionary<string, string> Game()
+            {
+                if (first && Directory.Exists(data))
+                {
+                    Directory.Delete(data, recursive: true);
+                }
+                return ChildRuns.Run(desktop, "--bench", "--frames", "1", "--window", $"{Width}x{Height}", "--data-dir", data);
+            }
             double Bare() => ChildRuns.Number(ChildRuns.Run(self, "startup", "--bare", "--font-sizes", fontSizes, "--pictures", pictures), "startup_ms");
             for (int r = 0; r < rounds; r++)
             {
@@ -97,6 +109,7 @@ internal static class StartupBench
         }
         double game = ChildRuns.Median(gameMs), bare = ChildRuns.Median(bareMs);
         Console.WriteLine(string.Create(c, $"startup_rounds={rounds}"));
+        Console.WriteLine($"startup_kind={(first ? "first" : "returning")}");
         Console.WriteLine($"startup_program={desktop}");
         Console.WriteLine(string.Create(c, $"game_startup_ms={game:F1}"));
         Console.WriteLine(string.Create(c, $"bare_startup_ms={bare:F1}"));

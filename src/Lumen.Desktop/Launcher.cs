@@ -8,7 +8,7 @@ namespace Lumen.Desktop;
 /// <summary>
 /// The program's start, phase by phase: the player's files and the content are opened on workers
 /// while the window opens; a start that cannot go on ends with one line naming why and exit code 1;
-/// then the game is built and played, and what its first frame drew is kept for the next start.
+/// then the game is built and played.
 /// Whatever a phase opened is let go in one place, <see cref="Dispose"/>.
 /// </summary>
 internal sealed class Launcher(Options options) : IDisposable
@@ -64,9 +64,8 @@ internal sealed class Launcher(Options options) : IDisposable
         PlayerFiles? opened = PlayerFiles.Open(options, out string? problem);
         if (opened is not null)
         {
-            // Methods compiled at the last start are compiled again on spare cores while this one starts.
-            System.Runtime.ProfileOptimization.SetProfileRoot(opened.Folder.Path);
-            System.Runtime.ProfileOptimization.StartProfile("startup.jit");
+            // Methods compiled at the last start (or the build's first) are compiled again on spare cores while this one starts.
+            StartupJitList.Start(opened.Folder.Path, AppContext.BaseDirectory);
         }
         // Its readers are made here, off the window's thread, before the first save needs them.
         _ = lumen.model.StoredRecordsJson.Default;
@@ -104,8 +103,7 @@ internal sealed class Launcher(Options options) : IDisposable
     /// <summary>Builds the game, runs it until the window closes (or the frames asked for ran) and keeps its figures.</summary>
     private void Play(DesktopHost host, PlayerFiles files, GameContent content)
     {
-        string? expectedFonts = FirstFrameFonts.Read(files.Folder);
-        host.UseFonts(content.RegularFont, content.BoldFont, expectedFonts);
+        host.UseFonts(content.RegularFont, content.BoldFont);
         var recorder = new FrameRecorder(host);
         host.Loop.Observe(recorder);
         int frames = options.EffectiveFrames;
@@ -145,7 +143,6 @@ internal sealed class Launcher(Options options) : IDisposable
             // The loop ended early (window closed): the last frame on screen is what there is.
             _log.Warning("The window closed before the screenshot frame; no screenshot was written.");
         }
-        FirstFrameFonts.Keep(files.Folder, expectedFonts, recorder.Stats.FirstFrameFontSizes);
         if (options.Bench)
         {
             foreach (string line in recorder.Stats.Lines())

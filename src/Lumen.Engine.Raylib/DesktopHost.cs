@@ -52,6 +52,8 @@ public sealed class DesktopHost : IDisposable
         Task<byte[]> iconField = Task.Run(IconAtlas.BuildField);
         Task<Image>? windowIcon = options.IconFile is string iconFile ? Task.Run(() => RL.LoadImage(iconFile)) : null;
         Log = options.Log ?? new ConsoleLog();
+        // The audio device is the window's neighbour, not its part: it opens on a worker meanwhile.
+        Task<RaylibAudio>? audio = options.Audio ? Task.Run(() => RaylibAudio.Open(Log)) : null;
         ConfigFlags flags = ConfigFlags.ResizableWindow;
         if (!options.Uncapped)
         {
@@ -66,6 +68,7 @@ public sealed class DesktopHost : IDisposable
             options.DisplayLost ?? (problem => Console.Error.WriteLine($"no usable display: {problem}.")));
         if (!RL.IsWindowReady())
         {
+            audio?.Result.Dispose();
             throw new DisplayUnavailableException("the window could not be created (OpenGL 3.3 is needed)");
         }
         RL.SetWindowMinSize(180, 320);
@@ -95,7 +98,7 @@ public sealed class DesktopHost : IDisposable
         (IPreferenceStore preferences, IJsonTypeInfoResolver? recordTypes) = options.StorageOnceOpen?.Invoke()
             ?? (options.Preferences ?? new MemoryPreferenceStore(), options.RecordTypes);
         Device = new DesktopDevice(Log);
-        Audio = options.Audio ? RaylibAudio.Open(Log) : RaylibAudio.Silent(Log);
+        Audio = audio?.Result ?? RaylibAudio.Silent(Log);
         Services = new PlatformServices(preferences, new RecordJson(recordTypes), new SeededRandom(options.Seed),
             new Clock(new SystemWallClock()), Device, Log, Audio);
         Services.Textures = _textures;
@@ -176,19 +179,8 @@ public sealed class DesktopHost : IDisposable
         Close();
     }
 
-    /// <summary>
-    /// Labels are drawn in these faces (the program's, read and checked with the content). The sizes
-    /// expected first, in the form of <see cref="FrameStats.FirstFrameFontSizes"/>, start rasterising
-    /// on workers at once.
-    /// </summary>
-    public void UseFonts(FontFace regular, FontFace bold, string? expectedSizes = null)
-    {
-        _fonts.UseFaces(regular, bold);
-        if (expectedSizes is not null)
-        {
-            _fonts.RasteriseAhead(expectedSizes);
-        }
-    }
+    /// <summary>Labels are drawn in these faces (the program's, read and checked with the content).</summary>
+    public void UseFonts(FontFace regular, FontFace bold) => _fonts.UseFaces(regular, bold);
 
     /// <summary>Waits for every picture asked for so far and uploads it, so that the next frame shows it (tests and tools).</summary>
     public void FinishTextures() => _textures.Finish();

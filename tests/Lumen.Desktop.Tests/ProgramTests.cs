@@ -207,33 +207,21 @@ public sealed class ProgramTests(CopiedProgram copied) : IClassFixture<CopiedPro
         }
     }
 
-    [DisplayTheory]
-    [InlineData(null)]
-    [InlineData("\0\0 x 99999 -3 12bb")]
-    [InlineData("30 31 32b")]
-    public void The_first_frame_s_label_sizes_are_kept_for_the_next_start(string? keptBefore)
+    [DisplayFact]
+    public void Every_start_s_first_frame_draws_each_label_at_its_own_size()
     {
         string dir = Path.Combine(Path.GetTempPath(), $"lumen-fonts-{Environment.ProcessId}-{Guid.NewGuid():N}");
-        string kept = Path.Combine(dir, "startup.fonts");
         try
         {
-            if (keptBefore is not null)
-            {
-                Directory.CreateDirectory(dir);
-                File.WriteAllText(kept, keptBefore);
-            }
-            // The second start reads what the first kept.
+            // A new player's start and a returning one's.
             var drawn = new List<string>();
             for (int run = 0; run < 2; run++)
             {
                 (int exit, string output, string error) = Launch(null, "--bench", "--frames", "1", "--data-dir", dir);
                 Assert.True(exit == 0, error);
-                string sizes = output.Split('\n', StringSplitOptions.TrimEntries).Single(l => l.StartsWith("first_frame_font_sizes=", StringComparison.Ordinal))["first_frame_font_sizes=".Length..];
-                Assert.NotEqual("", sizes);
-                Assert.Equal(sizes, File.ReadAllText(kept));
-                drawn.Add(sizes);
+                drawn.Add(output.Split('\n', StringSplitOptions.TrimEntries).Single(l => l.StartsWith("first_frame_font_sizes=", StringComparison.Ordinal))["first_frame_font_sizes=".Length..]);
             }
-            // Whatever was kept, the first frame draws every label at its own size, more sizes than one frame makes one by one.
+            // More sizes than one frame makes one by one: the first frame gathers them and has them rasterised side by side.
             Assert.Equal(drawn[0], drawn[1]);
             Assert.True(drawn[0].Split(' ').Length > Lumen.Engine.Raylib.Text.FontCache.CreationsPerFrame, drawn[0]);
         }

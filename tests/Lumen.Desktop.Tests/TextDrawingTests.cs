@@ -184,28 +184,38 @@ public sealed class TextDrawingTests(DisplayFixture display)
     }
 
     [DisplayFact]
-    public void An_atlas_rasterised_ahead_on_a_worker_is_the_one_made_on_the_spot()
+    public void An_atlas_a_frame_gathered_and_a_worker_rasterised_is_the_one_made_on_the_spot()
     {
         string fonts = Path.Combine(display.Content, "fonts");
         FontFace regular = FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), bold = FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf"));
+        (bool, int)[] sizes = [(false, 31), (true, 27)];
         List<string> differences = display.Run(host =>
         {
             using var ahead = new FontCache(regular, bold);
             using var onTheSpot = new FontCache(regular, bold);
-            // Words that are no size (a torn or foreign file) and repeats are passed over.
-            ahead.RasteriseAhead("31 2 x 27b 9999 31 b 27bb");
             var found = new List<string>();
+            // A gathering frame gets no atlas yet: each size it asks for starts on a worker.
+            ahead.Gathering = true;
+            foreach ((bool isBold, int em) in sizes)
+            {
+                if (ahead.Get(isBold, em, out _) is not null)
+                {
+                    found.Add($"{em}{(isBold ? "b" : "")}: drawn while gathering");
+                }
+            }
             if (ahead.AheadCount != 2)
             {
                 found.Add($"{ahead.AheadCount} sizes rasterised ahead, not 2");
             }
+            ahead.AwaitAhead();
+            ahead.Gathering = false;
             ahead.BeginFrame();
             // Sizes made on the spot use up the frame's creations; those rasterised ahead need none.
             for (int em = 10; em < 10 + FontCache.CreationsPerFrame; em++)
             {
                 ahead.Get(false, em, out _);
             }
-            foreach ((bool isBold, int em) in ((bool, int)[])[(false, 31), (true, 27)])
+            foreach ((bool isBold, int em) in sizes)
             {
                 FontAtlas made = ahead.Get(isBold, em, out bool exact)!;
                 FontAtlas reference = onTheSpot.Get(isBold, em, out _)!;

@@ -38,35 +38,72 @@ internal sealed unsafe class AtlasRaster : IDisposable
         ArgumentNullException.ThrowIfNull(face);
         int size = face.RasterSizeForEm(emPixels);
         int count = Charset.Codepoints.Length;
-        fixed (byte* data = face.Data)
-        fixed (int* codepoints = Charset.Codepoints)
+        GlyphInfo* glyphs = Rasterise(face, size);
+        if (glyphs == null)
         {
-            GlyphInfo* glyphs = RL.LoadFontData(data, face.Data.Length, size, codepoints, count, FontType.Default);
-            if (glyphs == null)
-            {
-                return new AtlasRaster(size, null, null, default);
-            }
-            Rectangle* recs = null;
-            Image image = RL.GenImageFontAtlas(glyphs, &recs, count, size, PackPadding, 0);
-            if (recs == null || image.Data == null)
-            {
-                return new AtlasRaster(size, glyphs, recs, image);
-            }
-            // The packed image holds every glyph: their own images are let go (drawing reads the texture alone).
-            for (int i = 0; i < count; i++)
-            {
-                RL.UnloadImage(glyphs[i].Image);
-                glyphs[i].Image = default;
-            }
-            // The packer fills a square from the top: the rows below the last glyph are left out.
-            float used = 0;
-            for (int i = 0; i < count; i++)
-            {
-                used = MathF.Max(used, recs[i].Y + recs[i].Height);
-            }
-            int rows = Math.Min(image.Height, (int)MathF.Ceiling(used) + PackPadding);
-            return new AtlasRaster(size, glyphs, recs, CoverageOnly(image, rows));
+            return new AtlasRaster(size, null, null, default);
         }
+        Rectangle* recs = null;
+        Image image = RL.GenImageFontAtlas(glyphs, &recs, count, size, PackPadding, 0);
+        if (recs == null || image.Data == null)
+        {
+            return new AtlasRaster(size, glyphs, recs, image);
+        }
+        // The packed image holds every glyph: their own images are let go (drawing reads the texture alone).
+        for (int i = 0; i < count; i++)
+        {
+            RL.UnloadImage(glyphs[i].Image);
+            glyphs[i].Image = default;
+        }
+        // The packer fills a square from the top: the rows below the last glyph are left out.
+        float used = 0;
+        for (int i = 0; i < count; i++)
+        {
+            used = MathF.Max(used, recs[i].Y + recs[i].Height);
+        }
+        int rows = Math.Min(image.Height, (int)MathF.Ceiling(used) + PackPadding);
+        return new AtlasRaster(size, glyphs, recs, CoverageOnly(image, rows));
+    }
+
+    /// <summary>Glyphs rasterised per charset slice.</summary>
+    private const int SliceGlyphs = 64;
+
+    /// <summary>
+    /// Every glyph of the charset at this raster size, in charset order. The slices are rasterised
+    /// side by side, so that the first frame, which waits for its atlases, waits for a slice rather
+    /// than a whole charset. Null when any slice fails.
+    /// </summary>
+    private static GlyphInfo* Rasterise(FontFace face, int size)
+    {
+        int count = Charset.Codepoints.Length;
+        int slices = (count + SliceGlyphs - 1) / SliceGlyphs;
+        var parts = new nint[slices];
+        Parallel.For(0, slices, i =>
+        {
+            int first = i * SliceGlyphs, n = Math.Min(SliceGlyphs, count - first);
+            fixed (byte* data = face.Data)
+            fixed (int* codepoints = Charset.Codepoints)
+            {
+                parts[i] = (nint)RL.LoadFontData(data, face.Data.Length, size, codepoints + first, n, FontType.Default);
+            }
+        });
+        GlyphInfo* glyphs = Array.IndexOf(parts, 0) < 0 ? (GlyphInfo*)RL.MemAlloc((uint)(count * sizeof(GlyphInfo))) : null;
+        for (int i = 0; i < slices; i++)
+        {
+            var part = (GlyphInfo*)parts[i];
+            int first = i * SliceGlyphs, n = Math.Min(SliceGlyphs, count - first);
+            if (glyphs != null)
+            {
+                // The glyphs' images move to the whole array; only the slice's own array is let go.
+                Buffer.MemoryCopy(part, glyphs + first, (long)n * sizeof(GlyphInfo), (long)n * sizeof(GlyphInfo));
+                RL.MemFree(part);
+            }
+            else if (part != null)
+            {
+                RL.UnloadFontData(part, n);
+            }
+        }
+        return glyphs;
     }
 
     /// <summary>

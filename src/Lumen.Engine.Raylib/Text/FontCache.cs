@@ -6,8 +6,9 @@ namespace Lumen.Engine.Raylib.Text;
 /// Atlases by weight and em size in pixels, made on first use. A window resize changes the
 /// sizes labels need; while the window is being resized no new atlas is made (the nearest one
 /// is drawn scaled) and a few frames after it settles the exact sizes are rasterised afresh.
-/// Atlases no label used for a while are unloaded. Sizes expected soon (those of the last start's
-/// first frame) are rasterised ahead on workers, so that asking for one then only uploads it.
+/// Atlases no label used for a while are unloaded. A frame that gathers the sizes it needs
+/// (<see cref="Gathering"/>) has them rasterised side by side on workers, so that asking for one
+/// then only uploads it.
 /// </summary>
 internal sealed class FontCache : IDisposable
 {
@@ -55,36 +56,11 @@ internal sealed class FontCache : IDisposable
 
     public int AtlasCount => _atlases.Count;
 
-    /// <summary>The atlases' em sizes, "b" after a bold one, smallest first ("36 82b"); <see cref="RasteriseAhead"/> reads this form.</summary>
+    /// <summary>The atlases' em sizes, "b" after a bold one, smallest first ("36 82b").</summary>
     public string DescribeSizes() =>
         string.Join(' ', _atlases.Values.OrderBy(a => a.EmPixels).ThenBy(a => a.Bold).Select(a => a.EmPixels.ToString(System.Globalization.CultureInfo.InvariantCulture) + (a.Bold ? "b" : "")));
 
-    /// <summary>
-    /// Starts rasterising the sizes of a <see cref="DescribeSizes"/> text on workers (words that do
-    /// not read as a size are passed over); an atlas later asked for at one of them is only uploaded.
-    /// Rasters no label asks for by the next unloading of unused atlases are let go.
-    /// </summary>
-    public void RasteriseAhead(string sizes)
-    {
-        ArgumentNullException.ThrowIfNull(sizes);
-        foreach (string word in sizes.Split(' ', StringSplitOptions.RemoveEmptyEntries))
-        {
-            bool bold = word.EndsWith('b');
-            if (!int.TryParse(bold ? word.AsSpan(0, word.Length - 1) : word, System.Globalization.NumberStyles.None,
-                    System.Globalization.CultureInfo.InvariantCulture, out int em) || em is < 4 or > 1024)
-            {
-                continue;
-            }
-            FontFace? face = bold ? _bold : _regular;
-            int key = Key(bold, em);
-            if (face is not null && !_atlases.ContainsKey(key) && !_ahead.ContainsKey(key))
-            {
-                StartAhead(key, face, em);
-            }
-        }
-    }
-
-    /// <summary>Sizes being or already rasterised ahead and not yet asked for.</summary>
+    /// <summary>Sizes being or already rasterised on workers and not yet asked for.</summary>
     public int AheadCount => _ahead.Count;
 
     /// <summary>

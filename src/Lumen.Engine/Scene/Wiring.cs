@@ -1,5 +1,4 @@
 using System.Collections.Concurrent;
-using System.Linq.Expressions;
 using System.Reflection;
 
 namespace Lumen.Engine.Scenes;
@@ -19,43 +18,35 @@ public sealed class WiringException(string message) : InvalidOperationException(
 
 internal static class Wiring
 {
-    // One check per component type, made once: reading fields through compiled code allocates nothing.
-    private static readonly ConcurrentDictionary<Type, Func<Component, string?>> Checks = new();
-
-    private static readonly Func<Component, string?> NothingWired = static _ => null;
+    // The wired fields of each component type, found once. Reading a reference field allocates
+    // nothing, and unlike compiled checks nothing has to be generated while the first frame waits.
+    private static readonly ConcurrentDictionary<Type, FieldInfo[]> WiredFields = new();
 
     public static void Verify(Component component)
     {
-        if (Checks.GetOrAdd(component.GetType(), Build)(component) is string field)
+        foreach (FieldInfo field in WiredFields.GetOrAdd(component.GetType(), Find))
         {
-            throw new WiringException($"{component.GetType().Name} on '{component.Object.Name}' was built without {field}.");
+            if (field.GetValue(component) is null)
+            {
+                throw new WiringException($"{component.GetType().Name} on '{component.Object.Name}' was built without {field.Name}.");
+            }
         }
     }
 
-    /// <summary>component => first wired field that is null, by name, or null when all are set.</summary>
-    private static Func<Component, string?> Build(Type type)
+    /// <summary>The type's wired reference fields, its own first, then its base classes'.</summary>
+    private static FieldInfo[] Find(Type type)
     {
         var wired = new List<FieldInfo>();
         for (Type? t = type; t is not null && t != typeof(Component); t = t.BaseType)
         {
-            wired.AddRange(t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly)
-                .Where(f => f.IsDefined(typeof(WiredAttribute)) && !f.FieldType.IsValueType));
+            foreach (FieldInfo f in t.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+            {
+                if (!f.FieldType.IsValueType && f.IsDefined(typeof(WiredAttribute)))
+                {
+                    wired.Add(f);
+                }
+            }
         }
-        if (wired.Count == 0)
-        {
-            return NothingWired;
-        }
-        ParameterExpression component = Expression.Parameter(typeof(Component), "component");
-        ParameterExpression typed = Expression.Variable(type, "typed");
-        Expression result = Expression.Constant(null, typeof(string));
-        for (int i = wired.Count - 1; i >= 0; i--)
-        {
-            result = Expression.Condition(
-                Expression.ReferenceEqual(Expression.Field(typed, wired[i]), Expression.Constant(null)),
-                Expression.Constant(wired[i].Name, typeof(string)),
-                result);
-        }
-        BlockExpression body = Expression.Block(typeof(string), [typed], Expression.Assign(typed, Expression.Convert(component, type)), result);
-        return Expression.Lambda<Func<Component, string?>>(body, component).Compile();
+        return [.. wired];
     }
 }
