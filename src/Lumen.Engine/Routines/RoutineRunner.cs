@@ -10,7 +10,7 @@ public sealed class RoutineRunner
     // Made ahead, with room in the run list for every call made, so scheduling and firing calls
     // allocates nothing unless more wait at once than ever before.
     private const int FIRST_CALLS = 16;
-    private readonly Pool<ScheduledCall> _freeCalls = new(static () => new ScheduledCall(), FIRST_CALLS);
+    private readonly Pool<ScheduledCall> _calls = new(static () => new ScheduledCall(), FIRST_CALLS);
     private readonly List<ScheduledCall> _delays = new(FIRST_CALLS);
     // Made with the runner rather than when the first call fires, mid-play.
     private readonly Action<ScheduledCall> _fire = static d => d.Action!();
@@ -92,8 +92,8 @@ public sealed class RoutineRunner
     // Pooled: a call that fired or was cancelled is reused by a later one once the run has passed it.
     private ScheduledCall Schedule(Component? owner, long dueTick, long dueFrame, Action action)
     {
-        ScheduledCall call = _freeCalls.Take();
-        _delays.EnsureCapacity(_freeCalls.Made);
+        ScheduledCall call = _calls.Take();
+        _delays.EnsureCapacity(_calls.Made);
         call.Begin(owner, dueTick, dueFrame, action);
         _delays.Add(call);
         return call;
@@ -184,7 +184,7 @@ public sealed class RoutineRunner
             else
             {
                 d.Reset();
-                _freeCalls.Return(d);
+                _calls.Return(d);
             }
         }
         _delays.RemoveRange(kept, _delays.Count - kept);
