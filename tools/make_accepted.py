@@ -16,7 +16,8 @@ not), and, once written as the word lists write words, has 4 to 6 letters, all o
 language's keyboard. Writing as the word lists do means: marks the lists leave off are folded
 away (the reverse of check_words.py's `restore`: French é → E, œ → OE; Russian ё → Е; the Dutch
 ĳ ligature → IJ), then upper case with the language's own rules (Turkish i → İ, ı → I). Every
-hidden word of the four lists is added, so the hidden word of a game is always accepted.
+hidden word of the four lists is added, so the hidden word of a game is always accepted. A few
+forms are left out by name (LEFT_OUT).
 
 A language may draw on more than one dictionary: English takes both the American and the
 British one, so COLOR and COLOUR, CENTER and CENTRE are all words. Each dictionary's forms are
@@ -49,6 +50,8 @@ LENGTHS = range(4, 7)
 # later suffix may strip letters again.
 MAX_FORM = 8
 VOWELS = set("aeiouyàâéèêëîïôùûüÿœæĳаеёиоуыэюяıöü")
+# Forms the dictionaries hold that the game does not take: clipped jargon no player guesses.
+LEFT_OUT = {"en": {"SPEC", "SPECS"}}
 # Letters some dictionaries write as one character where the keyboard has two.
 LIGATURES = {"ĳ": "ij"}
 
@@ -215,6 +218,7 @@ def make(code: str, root: str) -> dict[int, int]:
                       and fits(as_listed(f, code, fold), keys)}
         words |= {as_listed(f, code, fold) for f in accepted_by_hunspell(source.dictionary, candidates)}
 
+    words -= LEFT_OUT.get(code, set())
     with open(os.path.join(folder, "accepted.txt"), "w", encoding="utf-8", newline="\n") as f:
         f.writelines(w + "\n" for w in sorted(words))
     write_source(folder, code, SOURCES[code])
