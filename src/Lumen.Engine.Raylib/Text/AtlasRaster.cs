@@ -80,7 +80,7 @@ internal sealed unsafe class AtlasRaster : IDisposable
         var parts = new nint[slices];
         Parallel.For(0, slices, i =>
         {
-            int first = i * SliceGlyphs, n = Math.Min(SliceGlyphs, count - first);
+            (int first, int n) = Slice(i, count);
             fixed (byte* data = face.Data)
             fixed (int* codepoints = Charset.Codepoints)
             {
@@ -91,7 +91,7 @@ internal sealed unsafe class AtlasRaster : IDisposable
         for (int i = 0; i < slices; i++)
         {
             var part = (GlyphInfo*)parts[i];
-            int first = i * SliceGlyphs, n = Math.Min(SliceGlyphs, count - first);
+            (int first, int n) = Slice(i, count);
             if (glyphs != null)
             {
                 // The glyphs' images move to the whole array; only the slice's own array is let go.
@@ -105,6 +105,9 @@ internal sealed unsafe class AtlasRaster : IDisposable
         }
         return glyphs;
     }
+
+    /// <summary>Where slice i of the charset starts and how many glyphs it holds.</summary>
+    private static (int First, int Count) Slice(int i, int count) => (i * SliceGlyphs, Math.Min(SliceGlyphs, count - i * SliceGlyphs));
 
     /// <summary>
     /// The packed image keeps white and the glyphs' coverage in two channels; one is all a glyph

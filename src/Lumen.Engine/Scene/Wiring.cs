@@ -19,7 +19,7 @@ public sealed class WiringException(string message) : InvalidOperationException(
 internal static class Wiring
 {
     // The wired fields of each component type, found once. Reading a reference field allocates
-    // nothing, and unlike compiled checks nothing has to be generated while the first frame waits.
+    // nothing and needs no code generated while the first frame waits.
     private static readonly ConcurrentDictionary<Type, FieldInfo[]> WiredFields = new();
 
     public static void Verify(Component component)
