@@ -62,13 +62,53 @@ public sealed class DailyController
     /// <summary>The local date of the device.</summary>
     public static DateOnly Today => DateOnly.FromDateTime(Services.Clock.Now);
 
-    /// <summary>Seconds until the next local midnight, when the next word comes.</summary>
+    /// <summary>
+    /// Seconds until the next local midnight, when the next word comes. Where the daily tasks follow
+    /// the clock it is their countdown, which counts to the same midnight: two countdowns on one
+    /// screen read alike, the moment of midnight included.
+    /// </summary>
     public static int SecondsToNextWord
     {
         get
         {
+            DailyTaskController tasks = DailyTaskController.Instance;
+            if (tasks.FollowsClock)
+            {
+                return Math.Max(0, tasks.TimeToEnd);
+            }
             DateTime now = Services.Clock.Now;
             return (int)Math.Clamp((now.Date.AddDays(1) - now).TotalSeconds, 0, StringDateExtensions.TIME_DAY_SECONDS - 1);
+        }
+    }
+
+    /// <summary>
+    /// Calls <paramref name="handler"/> once a second after <see cref="SecondsToNextWord"/> moved on
+    /// (<paramref name="follow"/>), or stops calling it.
+    /// </summary>
+    public static void FollowCountdown(Action<int> handler, bool follow)
+    {
+        DailyTaskController tasks = DailyTaskController.Instance;
+        if (tasks.FollowsClock)
+        {
+            if (follow)
+            {
+                tasks.OnDailyTaskTimeUpdate += handler;
+            }
+            else
+            {
+                tasks.OnDailyTaskTimeUpdate -= handler;
+            }
+        }
+        else if (Timer.Instance is { } timer)
+        {
+            if (follow)
+            {
+                timer.OnTimeUpdate += handler;
+            }
+            else
+            {
+                timer.OnTimeUpdate -= handler;
+            }
         }
     }
 

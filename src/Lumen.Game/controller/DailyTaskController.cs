@@ -46,6 +46,9 @@ public sealed class DailyTaskController
     /// <summary>Seconds until the next local midnight, by the controller clock.</summary>
     public int TimeToEnd { get; private set; }
 
+    /// <summary>Init was given templates: the controller clock runs and <see cref="TimeToEnd"/> is published each tick.</summary>
+    public bool FollowsClock => _defaultSettings is not null;
+
     private readonly DateTime _baseDateTime = new(1970, 1, 1, 0, 0, 0, DateTimeKind.Unspecified);
     private DailyTaskSettings? _defaultSettings;
     private CellModel?[]? _wordCells;

@@ -29,10 +29,7 @@ public sealed class DailyCardView : Component
         DailyController.Instance.OnDailyUpdate += Refresh;
         UserDataController.Instance.OnLanguageChange += OnLanguageChange;
         GameBoardController.Instance.OnMainMenu += Refresh;
-        if (Timer.Instance is { } timer)
-        {
-            timer.OnTimeUpdate += OnTimeUpdate;
-        }
+        DailyController.FollowCountdown(OnTimeUpdate, follow: true);
         Refresh();
     }
 
@@ -41,10 +38,7 @@ public sealed class DailyCardView : Component
         DailyController.Instance.OnDailyUpdate -= Refresh;
         UserDataController.Instance.OnLanguageChange -= OnLanguageChange;
         GameBoardController.Instance.OnMainMenu -= Refresh;
-        if (Timer.Instance is { } timer)
-        {
-            timer.OnTimeUpdate -= OnTimeUpdate;
-        }
+        DailyController.FollowCountdown(OnTimeUpdate, follow: false);
     }
 
     private void OnLanguageChange(string code)

@@ -59,10 +59,7 @@ public sealed class DailyResultView : WindowMainComponent
         DailyController daily = DailyController.Instance;
         daily.OnDailyEnd += OnDailyEnd;
         daily.OnShowResult += OnShowResult;
-        if (Timer.Instance is { } timer)
-        {
-            timer.OnTimeUpdate += OnTimeUpdate;
-        }
+        DailyController.FollowCountdown(OnTimeUpdate, follow: true);
         _home.AddListener(OnHome);
         _share.AddListener(daily.Share);
         base.OnStart();
@@ -73,10 +70,7 @@ public sealed class DailyResultView : WindowMainComponent
         DailyController daily = DailyController.Instance;
         daily.OnDailyEnd -= OnDailyEnd;
         daily.OnShowResult -= OnShowResult;
-        if (Timer.Instance is { } timer)
-        {
-            timer.OnTimeUpdate -= OnTimeUpdate;
-        }
+        DailyController.FollowCountdown(OnTimeUpdate, follow: false);
     }
 
     private void OnDailyEnd(bool isWin)

@@ -1,8 +1,10 @@
 using Lumen.Engine.Input;
 using Lumen.Engine.Platform;
+using Lumen.Engine.UI;
 using lumen.controller;
 using lumen.store;
 using lumen.view;
+using lumen.view.dailytask;
 
 namespace Lumen.Game.Tests.Daily;
 
@@ -416,6 +418,28 @@ public sealed class DailyGameTests
         daily.TapHome();
         // With the stored game finished, a later date offers its own word; an earlier one shows the game.
         Assert.Equal(days > 0 ? "Not played yet" : "Found in 2/5", daily.CardState);
+    }
+
+    [Fact]
+    public void The_card_and_the_daily_tasks_count_down_alike_from_a_start_mid_second_across_midnight_and_a_stay_away()
+    {
+        var daily = DailyScreen.Open(day: Day, at: new TimeOnly(23, 59, 52, 600));
+        Text tasks = daily.Game.Get<DailyTaskView>()._timer;
+        Text card = daily.Card._time;
+        Assert.Equal(tasks.Value, card.Value);
+        for (int tick = 0; tick < 12; tick++)
+        {
+            daily.Game.RunToNextTick();
+            Assert.Equal(tasks.Value, card.Value);
+        }
+        Assert.StartsWith("23:59:", card.Value, StringComparison.Ordinal);
+        Assert.Equal("Not played yet", daily.CardState);
+
+        daily.Game.Host.Pause();
+        daily.Game.Host.Resume(TimeSpan.FromSeconds(95.7));
+        daily.Game.RunToNextTick();
+        Assert.Equal(tasks.Value, card.Value);
+        Assert.StartsWith("23:58:", card.Value, StringComparison.Ordinal);
     }
 
     [Fact]

@@ -22,15 +22,15 @@ internal sealed class DailyScreen
     public GameHarness Game { get; }
     public IPreferenceStore Store { get; }
 
-    /// <summary>A start of the program on this store (a returning player's by default), the clock at 10:00 on <paramref name="day"/>.</summary>
-    public static DailyScreen Open(IPreferenceStore? store = null, DateOnly? day = null, float canvasHeight = 1920f)
+    /// <summary>A start of the program on this store (a returning player's by default), the clock at <paramref name="at"/> (10:00 unless told) on <paramref name="day"/>.</summary>
+    public static DailyScreen Open(IPreferenceStore? store = null, DateOnly? day = null, float canvasHeight = 1920f, TimeOnly? at = null)
     {
         store ??= Stored.ReturningPlayer();
         GameHarness game = GameHarness.Start(TestContent.Shipped(), store, canvasHeight: canvasHeight, beforeBuild: host =>
         {
             if (day is { } d)
             {
-                host.Wall.SetLocal(d.ToDateTime(new TimeOnly(10, 0)));
+                host.Wall.SetLocal(d.ToDateTime(at ?? new TimeOnly(10, 0)));
             }
         });
         return new DailyScreen(game, store);
