@@ -30,6 +30,14 @@ public sealed class PlatformTests
     }
 
     [Theory]
+    [InlineData(512, 512, 1, Raylib_cs.PixelFormat.UncompressedR8G8B8, 512 * 512 * 4)]      // three-byte pixels are kept in four
+    [InlineData(512, 512, 1, Raylib_cs.PixelFormat.UncompressedR8G8B8A8, 512 * 512 * 4)]
+    [InlineData(4, 2, 3, Raylib_cs.PixelFormat.UncompressedR8G8B8, (8 + 2 + 1) * 4)]       // 4×2, 2×1, 1×1
+    [InlineData(100, 10, 1, Raylib_cs.PixelFormat.UncompressedGrayscale, 1000)]
+    public void A_picture_counts_against_the_budget_the_bytes_the_driver_keeps(int width, int height, int levels, Raylib_cs.PixelFormat format, long bytes) =>
+        Assert.Equal(bytes, RaylibTextureBackend.SizeOf(width, height, levels, format));
+
+    [Theory]
     [InlineData("https://example.org/privacy?lang=en&x=1", true, "https://example.org/privacy?lang=en&x=1")]
     [InlineData("http://example.org", true, "http://example.org/")]
     [InlineData("file:///etc/passwd", false, null)]

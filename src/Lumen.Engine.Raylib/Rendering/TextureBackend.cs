@@ -35,12 +35,16 @@ internal sealed unsafe class RaylibTextureBackend : ITextureBackend<Image, Textu
         return image;
     }
 
-    public long SizeOf(Image pixels)
+    /// <summary>The bytes the GL driver keeps: it stores three-byte pixels in four, as GL drivers do.</summary>
+    public long SizeOf(Image pixels) => SizeOf(pixels.Width, pixels.Height, pixels.Mipmaps, pixels.Format);
+
+    internal static long SizeOf(int width, int height, int levels, PixelFormat format)
     {
+        PixelFormat stored = format == PixelFormat.UncompressedR8G8B8 ? PixelFormat.UncompressedR8G8B8A8 : format;
         long bytes = 0;
-        for (int level = 0, w = pixels.Width, h = pixels.Height; level < pixels.Mipmaps; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
+        for (int level = 0, w = width, h = height; level < levels; level++, w = Math.Max(1, w / 2), h = Math.Max(1, h / 2))
         {
-            bytes += RL.GetPixelDataSize(w, h, pixels.Format);
+            bytes += RL.GetPixelDataSize(w, h, stored);
         }
         return bytes;
     }

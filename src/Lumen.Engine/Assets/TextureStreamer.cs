@@ -57,9 +57,10 @@ public sealed class TextureStreamer<TPixels, TGpu> : ITextureLoader, IDisposable
     private long _frame;
 
     /// <summary>
-    /// The uploaded bytes kept by default. In the smallest window that is every gallery picture's
-    /// still frame and about one and a half loops; the GL driver keeps its own copy of each
-    /// texture in the process as well, so this is what keeps the game within its memory.
+    /// The uploaded bytes kept by default, counted as the GL driver keeps them. In the smallest
+    /// window that is every gallery picture's still frame and a whole loop, so a picture played on
+    /// and on is decoded once; the driver's copy of each texture lives in the process as well, so
+    /// this is what keeps the game within its memory.
     /// </summary>
     public const long DefaultResidentBytes = 16L * 1024 * 1024;
 
