@@ -26,7 +26,7 @@ internal static class RenderBench
     public static int Run(string[] args)
     {
         int frames = 600, rounds = 5, fps = 0;
-        bool bare = false, game = false;
+        bool bare = false, game = false, empty = false;
         string? shot = null;
         string window = "540x960";
         for (int i = 0; i < args.Length; i++)
@@ -35,13 +35,14 @@ internal static class RenderBench
             {
                 case "--bare": bare = true; break;
                 case "--game": game = true; break;
+                case "--empty": empty = true; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--window" when i + 1 < args.Length: window = args[++i]; break;
                 case "--fps" when i + 1 < args.Length: fps = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 default:
-                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --rounds N, --window WxH; --bare [--game] [--frames N] [--fps N] [--screenshot FILE] runs the baseline alone, of the main menu or of the game's screen)");
+                    Console.Error.WriteLine($"render: unknown option '{args[i]}' (options: --rounds N, --window WxH; --bare [--game] [--frames N] [--fps N] [--screenshot FILE] runs the baseline alone, of the main menu or of the game's screen; --bare --empty only clears the window, the floor of the baseline's memory)");
                     return 2;
             }
         }
@@ -57,7 +58,7 @@ internal static class RenderBench
             Console.Error.WriteLine($"render: no usable display: {problem}.");
             return 1;
         }
-        return bare ? RunBare(frames, shot, game, width, height, fps) : Compare(frames, rounds, window);
+        return !bare ? Compare(frames, rounds, window) : empty ? RunEmpty(frames, width, height) : RunBare(frames, shot, game, width, height, fps);
     }
 
     private static int Compare(int frames, int rounds, string window)
@@ -169,6 +170,29 @@ internal static class RenderBench
             stats.Record(Ms(start, end), 0, Ms(start, drawn), Ms(drawn, end), 0, bare.Count);
         }
         cache.Dispose();
+        RL.CloseWindow();
+        foreach (string line in stats.Lines())
+        {
+            Console.WriteLine(line);
+        }
+        return 0;
+    }
+
+    /// <summary>A raylib window that is only cleared: what the runtime, the window and the GL driver take before anything is drawn.</summary>
+    private static int RunEmpty(int frames, int width, int height)
+    {
+        RL.SetTraceLogLevel(TraceLogLevel.Error);
+        RL.InitWindow(width, height, "Lumen bare");
+        var stats = new FrameStats(warmupFrames: Math.Min(60, frames / 4), capacity: frames);
+        for (int f = 0; f < frames; f++)
+        {
+            long start = Stopwatch.GetTimestamp();
+            RL.BeginDrawing();
+            RL.ClearBackground(new Raylib_cs.Color(17, 22, 31, 255));
+            RL.EndDrawing();
+            long end = Stopwatch.GetTimestamp();
+            stats.Record(Ms(start, end), 0, Ms(start, end), 0, 0, 0);
+        }
         RL.CloseWindow();
         foreach (string line in stats.Lines())
         {
