@@ -58,7 +58,7 @@ internal static class RenderBench
             Console.Error.WriteLine($"render: no usable display: {problem}.");
             return 1;
         }
-        return !bare ? Compare(frames, rounds, window) : empty ? RunEmpty(frames, width, height) : RunBare(frames, shot, game, width, height, fps);
+        return bare ? RunBare(frames, shot, empty ? null : game, width, height, fps) : Compare(frames, rounds, window);
     }
 
     private static int Compare(int frames, int rounds, string window)
@@ -118,9 +118,11 @@ internal static class RenderBench
 
     /// <summary>
     /// The baseline: the primitives of a screen replayed with plain raylib calls; the program's first
-    /// screen (the main menu), or with <paramref name="game"/> the game's own screen in the middle of a game.
+    /// screen (the main menu), or with <paramref name="game"/> the game's own screen in the middle of a game;
+    /// with no screen (null) the window is only cleared, what the runtime, the window and the GL driver
+    /// take before anything is drawn.
     /// </summary>
-    private static int RunBare(int frames, string? screenshot, bool game, int width, int height, int fps)
+    private static int RunBare(int frames, string? screenshot, bool? game, int width, int height, int fps)
     {
         string? content = lumen.content.ContentLoader.FindForProgram();
         if (content is null)
@@ -128,15 +130,15 @@ internal static class RenderBench
             Console.Error.WriteLine("render: no content folder found.");
             return 1;
         }
-        var headless = new HeadlessHost(canvasHeight: Viewport.Fit(width, height).CanvasHeight);
-        if (game)
+        HeadlessHost? headless = game is null ? null : new HeadlessHost(canvasHeight: Viewport.Fit(width, height).CanvasHeight);
+        if (game == true)
         {
-            PlayBench.BuildGameInPlay(headless, content);
+            PlayBench.BuildGameInPlay(headless!, content);
         }
-        else
+        else if (game == false)
         {
             lumen.controller.Singletons.ResetAll();
-            lumen.scene.GameLayout.Build(headless.Scene, lumen.content.ContentLoader.Load(content));
+            lumen.scene.GameLayout.Build(headless!.Scene, lumen.content.ContentLoader.Load(content));
             headless.RunFrames(30);
         }
 
@@ -145,9 +147,10 @@ internal static class RenderBench
         RL.InitWindow(width, height, "Lumen bare");
         RL.SetTargetFPS(fps);
         string fonts = Path.Combine(content, "fonts");
-        using var cache = new FontCache(FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf")));
-        var bare = new RenderBare(cache, Viewport.Fit(width, height));
-        bare.Collect(headless.Scene);
+        using FontCache? cache = game is null ? null
+            : new FontCache(FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf")));
+        RenderBare? bare = cache is null ? null : new RenderBare(cache, Viewport.Fit(width, height));
+        bare?.Collect(headless!.Scene);
 
         var stats = new FrameStats(warmupFrames: Math.Min(60, frames / 4), capacity: frames);
         for (int f = 0; f < frames; f++)
@@ -155,7 +158,7 @@ internal static class RenderBench
             long start = Stopwatch.GetTimestamp();
             RL.BeginDrawing();
             RL.ClearBackground(new Raylib_cs.Color(17, 22, 31, 255));
-            bare.Draw();
+            bare?.Draw();
             long drawn = Stopwatch.GetTimestamp();
             if (screenshot is not null && f == frames - 1)
             {
@@ -167,32 +170,9 @@ internal static class RenderBench
             }
             RL.EndDrawing();
             long end = Stopwatch.GetTimestamp();
-            stats.Record(Ms(start, end), 0, Ms(start, drawn), Ms(drawn, end), 0, bare.Count);
+            stats.Record(Ms(start, end), 0, Ms(start, drawn), Ms(drawn, end), 0, bare?.Count ?? 0);
         }
-        cache.Dispose();
-        RL.CloseWindow();
-        foreach (string line in stats.Lines())
-        {
-            Console.WriteLine(line);
-        }
-        return 0;
-    }
-
-    /// <summary>A raylib window that is only cleared: what the runtime, the window and the GL driver take before anything is drawn.</summary>
-    private static int RunEmpty(int frames, int width, int height)
-    {
-        RL.SetTraceLogLevel(TraceLogLevel.Error);
-        RL.InitWindow(width, height, "Lumen bare");
-        var stats = new FrameStats(warmupFrames: Math.Min(60, frames / 4), capacity: frames);
-        for (int f = 0; f < frames; f++)
-        {
-            long start = Stopwatch.GetTimestamp();
-            RL.BeginDrawing();
-            RL.ClearBackground(new Raylib_cs.Color(17, 22, 31, 255));
-            RL.EndDrawing();
-            long end = Stopwatch.GetTimestamp();
-            stats.Record(Ms(start, end), 0, Ms(start, end), 0, 0, 0);
-        }
+        cache?.Dispose();
         RL.CloseWindow();
         foreach (string line in stats.Lines())
         {
