@@ -17,7 +17,8 @@ language's keyboard. Writing as the word lists do means: marks the lists leave o
 away (the reverse of check_words.py's `restore`: French é → E, œ → OE; Russian ё → Е; the Dutch
 ĳ ligature → IJ), then upper case with the language's own rules (Turkish i → İ, ı → I). Every
 hidden word of the four lists is added, so the hidden word of a game is always accepted. A few
-forms are left out by name (LEFT_OUT).
+forms are left out (LEFT_OUT), named by the SHA-256 digest of the listed form, as word filters
+keep their words, so that the tool does not spell them.
 
 A language may draw on more than one dictionary: English takes both the American and the
 British one, so COLOR and COLOUR, CENTER and CENTRE are all words. Each dictionary's forms are
@@ -36,6 +37,7 @@ hunspell-fr hunspell-ru hunspell-tr
 
 import argparse
 import fnmatch
+import hashlib
 import os
 import re
 import shutil
@@ -50,8 +52,12 @@ LENGTHS = range(4, 7)
 # later suffix may strip letters again.
 MAX_FORM = 8
 VOWELS = set("aeiouyàâéèêëîïôùûüÿœæĳаеёиоуыэюяıöü")
-# Forms the dictionaries hold that the game does not take: clipped jargon no player guesses.
-LEFT_OUT = {"en": {"SPEC", "SPECS"}}
+# Forms the dictionaries hold that the game does not take, by the SHA-256 digest of the listed
+# form: a clipped jargon word no player guesses and its plural.
+LEFT_OUT = {"en": {
+    "662eb493ee9688b9fbb1408eb3234a60fc95d2de4f2a2bc1581c7ccb9af0502e",
+    "8c35b27a8641448021506d2ea8e74afa6f3c3680cfbc3ef9f12f5b4d4ce3f4d0",
+}}
 # Letters some dictionaries write as one character where the keyboard has two.
 LIGATURES = {"ĳ": "ij"}
 
@@ -218,7 +224,8 @@ def make(code: str, root: str) -> dict[int, int]:
                       and fits(as_listed(f, code, fold), keys)}
         words |= {as_listed(f, code, fold) for f in accepted_by_hunspell(source.dictionary, candidates)}
 
-    words -= LEFT_OUT.get(code, set())
+    left_out = LEFT_OUT.get(code, set())
+    words = {w for w in words if hashlib.sha256(w.encode("utf-8")).hexdigest() not in left_out}
     with open(os.path.join(folder, "accepted.txt"), "w", encoding="utf-8", newline="\n") as f:
         f.writelines(w + "\n" for w in sorted(words))
     write_source(folder, code, SOURCES[code])
