@@ -26,7 +26,8 @@ internal static class RenderBench
     public static int Run(string[] args)
     {
         int frames = 600, rounds = 5, fps = 0;
-        bool bare = false, game = false, empty = false;
+        bool bare = false;
+        BareScreen screen = BareScreen.Menu;
         string? shot = null;
         string window = "540x960";
         for (int i = 0; i < args.Length; i++)
@@ -34,8 +35,8 @@ internal static class RenderBench
             switch (args[i])
             {
                 case "--bare": bare = true; break;
-                case "--game": game = true; break;
-                case "--empty": empty = true; break;
+                case "--game": screen = BareScreen.Game; break;
+                case "--empty": screen = BareScreen.None; break;
                 case "--screenshot" when i + 1 < args.Length: shot = args[++i]; break;
                 case "--frames" when i + 1 < args.Length: frames = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
                 case "--rounds" when i + 1 < args.Length: rounds = int.Parse(args[++i], CultureInfo.InvariantCulture); break;
@@ -58,7 +59,7 @@ internal static class RenderBench
             Console.Error.WriteLine($"render: no usable display: {problem}.");
             return 1;
         }
-        return bare ? RunBare(frames, shot, empty ? null : game, width, height, fps) : Compare(frames, rounds, window);
+        return bare ? RunBare(frames, shot, screen, width, height, fps) : Compare(frames, rounds, window);
     }
 
     private static int Compare(int frames, int rounds, string window)
@@ -118,11 +119,10 @@ internal static class RenderBench
 
     /// <summary>
     /// The baseline: the primitives of a screen replayed with plain raylib calls; the program's first
-    /// screen (the main menu), or with <paramref name="game"/> the game's own screen in the middle of a game;
-    /// with no screen (null) the window is only cleared, what the runtime, the window and the GL driver
-    /// take before anything is drawn.
+    /// screen (the main menu) or the game's own screen in the middle of a game; with no screen the
+    /// window is only cleared, what the runtime, the window and the GL driver take before anything is drawn.
     /// </summary>
-    private static int RunBare(int frames, string? screenshot, bool? game, int width, int height, int fps)
+    private static int RunBare(int frames, string? screenshot, BareScreen screen, int width, int height, int fps)
     {
         string? content = lumen.content.ContentLoader.FindForProgram();
         if (content is null)
@@ -130,12 +130,12 @@ internal static class RenderBench
             Console.Error.WriteLine("render: no content folder found.");
             return 1;
         }
-        HeadlessHost? headless = game is null ? null : new HeadlessHost(canvasHeight: Viewport.Fit(width, height).CanvasHeight);
-        if (game == true)
+        HeadlessHost? headless = screen == BareScreen.None ? null : new HeadlessHost(canvasHeight: Viewport.Fit(width, height).CanvasHeight);
+        if (screen == BareScreen.Game)
         {
             PlayBench.BuildGameInPlay(headless!, content);
         }
-        else if (game == false)
+        else if (screen == BareScreen.Menu)
         {
             lumen.controller.Singletons.ResetAll();
             lumen.scene.GameLayout.Build(headless!.Scene, lumen.content.ContentLoader.Load(content));
@@ -147,7 +147,7 @@ internal static class RenderBench
         RL.InitWindow(width, height, "Lumen bare");
         RL.SetTargetFPS(fps);
         string fonts = Path.Combine(content, "fonts");
-        using FontCache? cache = game is null ? null
+        using FontCache? cache = screen == BareScreen.None ? null
             : new FontCache(FontFace.Load(Path.Combine(fonts, "Comfortaa-Regular.ttf")), FontFace.Load(Path.Combine(fonts, "Comfortaa-Bold.ttf")));
         RenderBare? bare = cache is null ? null : new RenderBare(cache, Viewport.Fit(width, height));
         bare?.Collect(headless!.Scene);
@@ -180,6 +180,8 @@ internal static class RenderBench
         }
         return 0;
     }
+
+    private enum BareScreen { Menu, Game, None }
 
     private static double Ms(long from, long to) => (to - from) * 1000.0 / Stopwatch.Frequency;
 }

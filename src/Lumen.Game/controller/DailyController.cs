@@ -81,33 +81,29 @@ public sealed class DailyController
         }
     }
 
-    /// <summary>
-    /// Calls <paramref name="handler"/> once a second after <see cref="SecondsToNextWord"/> moved on
-    /// (<paramref name="follow"/>), or stops calling it.
-    /// </summary>
-    public static void FollowCountdown(Action<int> handler, bool follow)
+    /// <summary>Raised once a second, after <see cref="SecondsToNextWord"/> moved on: the clock it reads ticks it.</summary>
+    public static event Action<int>? OnCountdown
     {
-        DailyTaskController tasks = DailyTaskController.Instance;
-        if (tasks.FollowsClock)
+        add
         {
-            if (follow)
+            if (DailyTaskController.Instance.FollowsClock)
             {
-                tasks.OnDailyTaskTimeUpdate += handler;
+                DailyTaskController.Instance.OnDailyTaskTimeUpdate += value;
             }
-            else
+            else if (Timer.Instance is { } timer)
             {
-                tasks.OnDailyTaskTimeUpdate -= handler;
+                timer.OnTimeUpdate += value;
             }
         }
-        else if (Timer.Instance is { } timer)
+        remove
         {
-            if (follow)
+            if (DailyTaskController.Instance.FollowsClock)
             {
-                timer.OnTimeUpdate += handler;
+                DailyTaskController.Instance.OnDailyTaskTimeUpdate -= value;
             }
-            else
+            else if (Timer.Instance is { } timer)
             {
-                timer.OnTimeUpdate -= handler;
+                timer.OnTimeUpdate -= value;
             }
         }
     }

@@ -29,7 +29,7 @@ public sealed class DailyCardView : Component
         DailyController.Instance.OnDailyUpdate += Refresh;
         UserDataController.Instance.OnLanguageChange += OnLanguageChange;
         GameBoardController.Instance.OnMainMenu += Refresh;
-        DailyController.FollowCountdown(OnTimeUpdate, follow: true);
+        DailyController.OnCountdown += OnTimeUpdate;
         Refresh();
     }
 
@@ -38,7 +38,7 @@ public sealed class DailyCardView : Component
         DailyController.Instance.OnDailyUpdate -= Refresh;
         UserDataController.Instance.OnLanguageChange -= OnLanguageChange;
         GameBoardController.Instance.OnMainMenu -= Refresh;
-        DailyController.FollowCountdown(OnTimeUpdate, follow: false);
+        DailyController.OnCountdown -= OnTimeUpdate;
     }
 
     private void OnLanguageChange(string code)

@@ -59,7 +59,7 @@ public sealed class DailyResultView : WindowMainComponent
         DailyController daily = DailyController.Instance;
         daily.OnDailyEnd += OnDailyEnd;
         daily.OnShowResult += OnShowResult;
-        DailyController.FollowCountdown(OnTimeUpdate, follow: true);
+        DailyController.OnCountdown += OnTimeUpdate;
         _home.AddListener(OnHome);
         _share.AddListener(daily.Share);
         base.OnStart();
@@ -70,7 +70,7 @@ public sealed class DailyResultView : WindowMainComponent
         DailyController daily = DailyController.Instance;
         daily.OnDailyEnd -= OnDailyEnd;
         daily.OnShowResult -= OnShowResult;
-        DailyController.FollowCountdown(OnTimeUpdate, follow: false);
+        DailyController.OnCountdown -= OnTimeUpdate;
     }
 
     private void OnDailyEnd(bool isWin)
